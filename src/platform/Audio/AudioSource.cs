@@ -1,0 +1,104 @@
+namespace PocketTrials.Platform;
+
+/// <summary>
+/// A player of one sound channel on a scene object: an assigned clip that plays (optionally looping),
+/// and one-shot clips that play once without being assigned. Busy while anything it started still sounds.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    private int voice = -1;
+    private float volume = 1f;
+    private float pitch = 1f;
+
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Mathf.Clamp01(value);
+            if (voice >= 0) Backend?.SetVoice(voice, volume, pitch);
+        }
+    }
+
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            pitch = value;
+            if (voice >= 0) Backend?.SetVoice(voice, volume, pitch);
+        }
+    }
+
+    private IAudioBackend? Backend => IsDestroyed ? null : GameObject.Engine.Audio.Backend;
+
+    public bool IsPlaying => voice >= 0 && Backend is { } b && b.IsPlaying(voice);
+
+    /// <summary>The clip this source last started, assigned or one-shot (for tests and tools).</summary>
+    public AudioClip? LastPlayed { get; private set; }
+
+    public void Play()
+    {
+        if (Clip == null) return;
+        Start(Clip, Loop);
+    }
+
+    public void PlayOneShot(AudioClip clip) => Start(clip, false);
+
+    public void Stop()
+    {
+        if (voice >= 0) Backend?.Stop(voice);
+        voice = -1;
+    }
+
+    private void Start(AudioClip clip, bool loop)
+    {
+        var b = Backend;
+        if (b == null) return;
+        if (voice >= 0) b.Stop(voice);
+        voice = b.Play(clip, volume, pitch, loop);
+        LastPlayed = clip;
+    }
+
+    protected override void OnDestroy() => Stop();
+}
+
+/// <summary>The global listener: master volume 0..1 over every source.</summary>
+public static class AudioListener
+{
+    public static float Volume
+    {
+        get => Engine.Require().Audio.ListenerVolume;
+        set => Engine.Require().Audio.ListenerVolume = value;
+    }
+}
+
+/// <summary>The engine's audio: the backend and the listener volume.</summary>
+public sealed class AudioSystem
+{
+    private float listenerVolume = 1f;
+
+    internal AudioSystem(Engine engine, IAudioBackend backend)
+    {
+        _ = engine;
+        Backend = backend;
+        backend.MasterVolume = listenerVolume;
+    }
+
+    public IAudioBackend Backend { get; }
+
+    public float ListenerVolume
+    {
+        get => listenerVolume;
+        set
+        {
+            listenerVolume = Mathf.Clamp01(float.IsNaN(value) ? 0 : value);
+            Backend.MasterVolume = listenerVolume;
+        }
+    }
+
+    internal void Update(float realSeconds) => Backend.Update(realSeconds);
+}

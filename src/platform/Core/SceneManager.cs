@@ -1,0 +1,74 @@
+namespace PocketTrials.Platform;
+
+/// <summary>A scene: a named builder in the build list. Building creates its objects; their lifecycle calls follow.</summary>
+public sealed class SceneDefinition
+{
+    public SceneDefinition(string name, Action build)
+    {
+        Name = name;
+        Build = build;
+    }
+
+    public string Name { get; }
+    public Action Build { get; }
+}
+
+public readonly record struct Scene(string Name, int BuildIndex);
+
+/// <summary>The build list and scene loading. A load requested during a frame happens at its end.</summary>
+public sealed class SceneLoader
+{
+    private readonly Engine engine;
+    private readonly List<SceneDefinition> buildList = new();
+    private int pending = -1;
+
+    internal SceneLoader(Engine engine) => this.engine = engine;
+
+    public Scene ActiveScene { get; private set; } = new("", -1);
+    public int LoadCount { get; private set; }
+    public bool LoadPending => pending >= 0;
+
+    public void Register(SceneDefinition scene) => buildList.Add(scene);
+
+    public void Load(string name)
+    {
+        for (int i = 0; i < buildList.Count; i++)
+            if (buildList[i].Name == name) { pending = i; return; }
+        throw new ArgumentException($"No scene named '{name}' is in the build list.", nameof(name));
+    }
+
+    public void Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= buildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
+        pending = buildIndex;
+    }
+
+    /// <summary>Loads the pending scene now: every object that does not survive loads is destroyed, then the new scene is built.</summary>
+    internal void ApplyPending()
+    {
+        if (pending < 0) return;
+        int index = pending;
+        pending = -1;
+        LoadNow(index);
+    }
+
+    internal void LoadNow(int index)
+    {
+        engine.Objects.DestroyForSceneLoad();
+        var def = buildList[index];
+        ActiveScene = new Scene(def.Name, index);
+        LoadCount++;
+        engine.Objects.BeginBatch();
+        try { def.Build(); }
+        finally { engine.Objects.EndBatch(); }
+    }
+}
+
+/// <summary>Scene loading for game code.</summary>
+public static class SceneManager
+{
+    public static Scene GetActiveScene() => Engine.Require().Scenes.ActiveScene;
+    public static void LoadScene(string name) => Engine.Require().Scenes.Load(name);
+    public static void LoadScene(int buildIndex) => Engine.Require().Scenes.Load(buildIndex);
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace PocketTrials.Platform;
+
+/// <summary>
+/// Triangle mesh data: positions, normals, optional per-vertex colours and texture coordinates, and
+/// indices (counter-clockwise front faces seen from outside, in our +x-right, y-up, +z-forward world).
+/// Treat as immutable once handed to a renderer; call <see cref="MarkChanged"/> after editing.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null, Vector2[]? uvs = null)
+    {
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Indices = indices;
+        Colors = colors;
+        Uvs = uvs;
+        RecalculateBounds();
+    }
+
+    public string Name { get; }
+    public Vector3[] Vertices { get; private set; }
+    public Vector3[] Normals { get; private set; }
+    public int[] Indices { get; private set; }
+    public Color[]? Colors { get; private set; }
+    public Vector2[]? Uvs { get; private set; }
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+    public int Version { get; private set; }
+
+    /// <summary>Backend-specific handle (an uploaded model), set by the renderer.</summary>
+    internal object? BackendHandle { get; set; }
+
+    public void SetData(Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null, Vector2[]? uvs = null)
+    {
+        Vertices = vertices; Normals = normals; Indices = indices; Colors = colors; Uvs = uvs;
+        MarkChanged();
+    }
+
+    public void MarkChanged()
+    {
+        RecalculateBounds();
+        Version++;
+    }
+
+    private void RecalculateBounds()
+    {
+        if (Vertices.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+
+    public override string ToString() => $"{Name} ({Indices.Length / 3} triangles)";
+}

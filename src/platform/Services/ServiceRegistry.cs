@@ -1,0 +1,20 @@
+namespace PocketTrials.Platform;
+
+/// <summary>
+/// The outside services the game reaches through the platform. Each slot starts with an in-memory
+/// stand-in; the desktop replaces them with real implementations before the first scene loads.
+/// </summary>
+public sealed class ServiceRegistry
+{
+    public IWebOpener Web { get; set; } = new RecordingWebOpener();
+    public IHttpClient Http { get; set; } = new FakeHttpClient();
+    public IOperatingSystemInfo OperatingSystem { get; set; } = new FixedOperatingSystemInfo("Test OS 1.0");
+    public IScreenSettings Screen { get; set; } = new MemoryScreenSettings();
+    public IDebugLog Log { get; set; } = new MemoryDebugLog();
+    public IAnalytics Analytics { get; set; } = new MemoryAnalytics();
+    public INotificationScheduler Notifications { get; set; } = new MemoryNotificationScheduler();
+    public IReviewService Review { get; set; } = new FakeReviewService();
+
+    /// <summary>The advertising SDK; null until one is wired (the game then behaves as with no fill).</summary>
+    public object? AdSdk { get; set; }
+}

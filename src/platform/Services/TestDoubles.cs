@@ -1,0 +1,114 @@
+using System.Collections.Concurrent;
+
+namespace PocketTrials.Platform;
+
+public sealed class RecordingWebOpener : IWebOpener
+{
+    public List<string> Opened { get; } = new();
+
+    public bool Open(string url)
+    {
+        Opened.Add(url);
+        return true;
+    }
+}
+
+/// <summary>Answers every HEAD request with a configured outcome, completing at once or when told.</summary>
+public sealed class FakeHttpClient : IHttpClient
+{
+    public long ResponseCode { get; set; } = 200;
+    public bool NetworkError { get; set; }
+    public bool CompleteImmediately { get; set; } = true;
+    public List<(string url, int timeout)> Requests { get; } = new();
+    public List<HttpHeadOperation> Pending { get; } = new();
+
+    public HttpHeadOperation Head(string url, int timeoutSeconds)
+    {
+        Requests.Add((url, timeoutSeconds));
+        var op = new HttpHeadOperation();
+        if (CompleteImmediately) Finish(op);
+        else Pending.Add(op);
+        return op;
+    }
+
+    public void CompletePending()
+    {
+        foreach (var op in Pending) Finish(op);
+        Pending.Clear();
+    }
+
+    private void Finish(HttpHeadOperation op)
+    {
+        op.NetworkError = NetworkError;
+        op.ResponseCode = NetworkError ? 0 : ResponseCode;
+        op.HttpError = !NetworkError && ResponseCode >= 400;
+        op.Complete();
+    }
+}
+
+public sealed class FixedOperatingSystemInfo : IOperatingSystemInfo
+{
+    public FixedOperatingSystemInfo(string description) => Description = description;
+    public string Description { get; set; }
+}
+
+public sealed class MemoryScreenSettings : IScreenSettings
+{
+    public int SleepTimeout { get; set; } = 30;
+}
+
+public sealed class MemoryDebugLog : IDebugLog
+{
+    private readonly ConcurrentQueue<string> lines = new();
+    public IReadOnlyCollection<string> Lines => lines;
+    public void Log(string message) => lines.Enqueue(message);
+    public void Warn(string message) => lines.Enqueue("warning: " + message);
+}
+
+public sealed class MemoryAnalytics : IAnalytics
+{
+    public List<string> Events { get; } = new();
+    public int DependencyChecks { get; private set; }
+
+    public Task CheckAndFixDependenciesAsync()
+    {
+        DependencyChecks++;
+        return Task.CompletedTask;
+    }
+
+    public void LogEvent(string name) => Events.Add(name);
+}
+
+public sealed class MemoryNotificationScheduler : INotificationScheduler
+{
+    public List<(string id, string name, string description)> Channels { get; } = new();
+    public List<int> Cancelled { get; } = new();
+    public List<LocalNotification> Scheduled { get; } = new();
+    public void RegisterChannel(string id, string name, string description) => Channels.Add((id, name, description));
+    public void Cancel(int id) => Cancelled.Add(id);
+    public void Schedule(LocalNotification notification) => Scheduled.Add(notification);
+}
+
+public sealed class FakeReviewService : IReviewService
+{
+    public string? RequestError { get; set; }
+    public string? LaunchError { get; set; }
+    public int Requests { get; private set; }
+    public int Launches { get; private set; }
+
+    public ReviewOperation RequestReviewFlow()
+    {
+        Requests++;
+        var op = new ReviewOperation { Error = RequestError };
+        op.Complete();
+        return op;
+    }
+
+    public ReviewOperation LaunchReviewFlow(ReviewOperation request)
+    {
+        Launches++;
+        var op = new ReviewOperation { Error = LaunchError };
+        op.Complete();
+        return op;
+    }
+}

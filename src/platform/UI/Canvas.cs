@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace PocketTrials.Platform;
+
+/// <summary>
+/// The root of a user-interface hierarchy drawn over the whole screen. Its units are reference pixels:
+/// the scale factor maps them to screen pixels so the layout keeps its proportions at any window size.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    /// <summary>The screen size the layout was designed for.</summary>
+    public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
+
+    /// <summary>0 matches the width, 1 the height, in between a logarithmic blend of both.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>Higher orders draw above lower ones and catch touches first.</summary>
+    public int SortOrder { get; set; }
+
+    public float ScaleFactor
+    {
+        get
+        {
+            var screen = GameObject.Engine.InputState.ScreenSize;
+            if (screen.X <= 0 || screen.Y <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+            float lw = MathF.Log2(screen.X / ReferenceResolution.X);
+            float lh = MathF.Log2(screen.Y / ReferenceResolution.Y);
+            return MathF.Pow(2f, Mathf.LerpUnclamped(lw, lh, Mathf.Clamp01(MatchWidthOrHeight)));
+        }
+    }
+
+    /// <summary>The canvas's own rectangle in its units: the whole screen.</summary>
+    public UiRect Rect
+    {
+        get
+        {
+            var screen = GameObject.Engine.InputState.ScreenSize;
+            float k = ScaleFactor;
+            return new UiRect(0, 0, screen.X / k, screen.Y / k);
+        }
+    }
+
+    protected override void OnEnable() => GameObject.Engine.Ui.AddCanvas(this);
+    protected override void OnDisable() => GameObject.Engine.Ui.RemoveCanvas(this);
+}

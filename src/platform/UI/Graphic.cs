@@ -1,0 +1,62 @@
+namespace PocketTrials.Platform;
+
+/// <summary>A drawn user-interface element. With <see cref="RaycastTarget"/> it catches touches over its rectangle.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color Color { get; set; } = Color.White;
+    public bool RaycastTarget { get; set; } = true;
+
+    private RectTransform? rect;
+
+    public RectTransform RectTransform => rect ??= GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+}
+
+/// <summary>A solid or rounded panel, or a sprite, tinted by its colour.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Corner radius in canvas units; 0 draws square corners.</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>Keeps the sprite's aspect ratio inside the rectangle.</summary>
+    public bool PreserveAspect { get; set; }
+
+    /// <summary>An optional outline in canvas units, drawn inside the rectangle.</summary>
+    public float OutlineWidth { get; set; }
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>A soft drop shadow offset below the element (canvas units); 0 draws none.</summary>
+    public float ShadowOffset { get; set; }
+
+    /// <summary>Vertical gradient: the bottom colour multiplies <see cref="Graphic.Color"/> at the bottom edge.</summary>
+    public Color? GradientBottom { get; set; }
+
+    /// <summary>0..1 of the width shown from the left, for fill bars.</summary>
+    public float FillAmount { get; set; } = 1f;
+}
+
+/// <summary>A line or block of text in the game's font.</summary>
+public sealed class Text : Graphic
+{
+    private string text = "";
+
+    public Text() => RaycastTarget = false;
+
+    public string Value
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    /// <summary>Font size in canvas units.</summary>
+    public float FontSize { get; set; } = 32f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>An outline around the glyphs in canvas units, for readability over busy scenes.</summary>
+    public float OutlineWidth { get; set; }
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>Shrinks the font so the text fits its rectangle.</summary>
+    public bool BestFit { get; set; } = true;
+}
