@@ -17,7 +17,8 @@ TextWriter output = Console.Out;
 for (int i = 0; i < count; i++)
 {
     store.SetInt(prefix + i.ToString(CultureInfo.InvariantCulture), i);
-    output.WriteLine("ack " + i.ToString(CultureInfo.InvariantCulture));
+    // One write call per line, so a kill never leaves half an acknowledgement in the pipe.
+    output.Write("ack " + i.ToString(CultureInfo.InvariantCulture) + "\n");
     output.Flush();
 }
 return 0;

@@ -89,6 +89,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// </summary>
     public bool IsPersistent { get; private set; }
 
+    // What the connection really runs with: SQLite quietly keeps another journal mode where WAL is
+    // impossible (in memory, or a file system without shared memory).
+    internal string JournalMode => Convert.ToString(Scalar(connection, "PRAGMA journal_mode"), CultureInfo.InvariantCulture) ?? "";
+
+    // 2 is FULL.
+    internal long SynchronousLevel => Convert.ToInt64(Scalar(connection, "PRAGMA synchronous"), CultureInfo.InvariantCulture);
+
     public bool HasKey(string key)
     {
         return ReadValue(key) is not null;
