@@ -32,4 +32,7 @@ public enum Key
     Up,
     Down,
     F11,
+
+    /// <summary>Not a key: reported in the frame the window loses the player's focus, so the game can pause.</summary>
+    FocusLost,
 }
