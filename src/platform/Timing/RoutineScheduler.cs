@@ -79,13 +79,20 @@ internal sealed class RoutineScheduler
     /// <summary>Resumes the routines that waited for the end of this frame.</summary>
     public void ResumeEndOfFrame()
     {
-        if (endOfFrame.Count == 0) return;
-        for (int i = 0; i < endOfFrame.Count; i++)
+        int n = endOfFrame.Count;
+        if (n == 0) return;
+        // A routine that waits for the end of the frame again waits for the next frame's end.
+        for (int i = 0; i < n; i++)
         {
             var co = endOfFrame[i];
-            if (co.IsRunning && co.WaitKind == EndOfFrame) Advance(co);
+            if (co.IsRunning && co.WaitKind == EndOfFrame)
+            {
+                co.WaitKind = NextFrame;
+                co.ResumeFrame = int.MaxValue;
+                Advance(co);
+            }
         }
-        endOfFrame.Clear();
+        endOfFrame.RemoveRange(0, n);
         Prune();
     }
 
