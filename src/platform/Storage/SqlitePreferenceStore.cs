@@ -17,10 +17,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     // reports a copy that holds the lock for good.
     private const int BusyTimeoutSeconds = 5;
 
-    // The CHECK keeps anything but a 32-bit integer out of the table, whoever writes to the file.
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
+    // The CHECK keeps anything but a 32-bit integer out of the table, whoever writes to the file.
     private const string CreateTableSql =
         "CREATE TABLE IF NOT EXISTS preferences (" +
         "key TEXT NOT NULL PRIMARY KEY, " +
@@ -233,6 +233,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             opened.Open();
+            // Until the file has passed its check, closing must not checkpoint: that would copy the log
+            // into a damaged file and then delete the log, the very files that are to be set aside.
+            CheckpointOnClose(opened, false);
             Execute(opened, "PRAGMA busy_timeout = " + (BusyTimeoutSeconds * 1000).ToString(CultureInfo.InvariantCulture));
             string check = Convert.ToString(Scalar(opened, "PRAGMA quick_check(1)"), CultureInfo.InvariantCulture) ?? "";
             if (check != "ok")
@@ -241,6 +244,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 opened.Dispose();
                 return null;
             }
+            CheckpointOnClose(opened, true);
             Execute(opened, "PRAGMA journal_mode = WAL");
             // FULL syncs the WAL on every commit: NORMAL would let the last commits vanish on a power cut.
             Execute(opened, "PRAGMA synchronous = FULL");
@@ -259,6 +263,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             opened.Dispose();
             throw;
         }
+    }
+
+    private static void CheckpointOnClose(SqliteConnection on, bool enabled)
+    {
+        int rc = SQLitePCL.raw.sqlite3_db_config(on.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, on.Handle);
     }
 
     private static string MoveAside(string path)

@@ -44,7 +44,8 @@ public sealed class DamagedPreferenceStoreTests : IDisposable
         if (damage == Damage.GarbageWithJournalFiles)
         {
             Assert.Equal("wal garbage"u8.ToArray(), File.ReadAllBytes(aside + "-wal"));
-            Assert.Equal("shm garbage"u8.ToArray(), File.ReadAllBytes(aside + "-shm"));
+            // The shared-memory index is rebuilt from the log by any reader, so only its move matters.
+            Assert.True(File.Exists(aside + "-shm"));
         }
 
         using var reopened = new SqlitePreferenceStore(temp.StoreFile, warnings.Add);
@@ -68,6 +69,29 @@ public sealed class DamagedPreferenceStoreTests : IDisposable
         List<byte[]> contents = aside.Select(File.ReadAllBytes).ToList();
         Assert.Contains(contents, bytes => bytes.SequenceEqual(Garbage(0)));
         Assert.Contains(contents, bytes => bytes.SequenceEqual(Garbage(1)));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_still_gives_a_working_store_from_defaults()
+    {
+        byte[] damagedBytes = MakeDamagedStore(Damage.GarbageWithJournalFiles);
+        // Folders under every name the set-aside file could get in the next seconds make the move fail.
+        DateTime now = DateTime.UtcNow;
+        for (int second = -1; second <= 5; second++)
+        {
+            string stamp = now.AddSeconds(second).ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            Directory.CreateDirectory(temp.StoreFile + ".damaged-" + stamp);
+        }
+
+        using var store = new SqlitePreferenceStore(temp.StoreFile, warnings.Add);
+
+        string warning = Assert.Single(warnings);
+        Assert.Contains("could not be replaced", warning);
+        Assert.False(store.IsPersistent);
+        Assert.Equal(1, store.GetInt("gamesound", 1));
+        store.SetInt("gamesound", 0);
+        Assert.Equal(0, store.GetInt("gamesound", 1));
+        Assert.Equal(damagedBytes, File.ReadAllBytes(temp.StoreFile));
     }
 
     private byte[] MakeDamagedStore(Damage damage)

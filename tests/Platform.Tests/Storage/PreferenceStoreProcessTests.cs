@@ -31,7 +31,7 @@ public sealed class PreferenceStoreProcessTests : IDisposable
             writer.KillHard();
             // Acks already in the pipe were printed after their write returned, so they count too.
             acknowledged[round] = await writer.ReadAcksAsync(null, timeout.Token);
-            Assert.Equal("", writer.Errors);
+            Assert.True(writer.Errors.Length == 0, writer.Errors);
         }
 
         using var store = new SqlitePreferenceStore(temp.StoreFile, warnings.Add);
@@ -59,31 +59,32 @@ public sealed class PreferenceStoreProcessTests : IDisposable
         using var second = PrefsWriterProcess.Start(temp.StoreFile, "b_", Count);
         using var store = new SqlitePreferenceStore(temp.StoreFile, warnings.Add);
 
-        // Keep writing until both children are done, so the three really overlap.
-        int written = 0;
-        while (written < Count || !first.HasExited || !second.HasExited)
+        // Join in once both children are writing, so the three really overlap. Every writer has a fixed
+        // amount of work: SQLite's lock waits are not fair, and a writer that never paused could hold a
+        // waiting one off past the busy time-out.
+        await first.ReadAcksAsync(0, timeout.Token);
+        await second.ReadAcksAsync(0, timeout.Token);
+        for (int i = 0; i < Count; i++)
         {
-            timeout.Token.ThrowIfCancellationRequested();
-            store.SetInt(Key("t_", written), written);
-            written++;
+            store.SetInt(Key("t_", i), i);
         }
 
-        Assert.Equal(Count - 1, await first.ReadAcksAsync(null, timeout.Token));
-        Assert.Equal(Count - 1, await second.ReadAcksAsync(null, timeout.Token));
+        int firstAcks = await first.ReadAcksAsync(null, timeout.Token);
+        int secondAcks = await second.ReadAcksAsync(null, timeout.Token);
+        string errors = first.Errors + second.Errors;
+        Assert.True(errors.Length == 0, errors);
         Assert.Equal(0, await first.WaitForExitAsync(timeout.Token));
         Assert.Equal(0, await second.WaitForExitAsync(timeout.Token));
-        Assert.Equal("", first.Errors + second.Errors);
+        Assert.Equal(Count - 1, firstAcks);
+        Assert.Equal(Count - 1, secondAcks);
         Assert.Empty(warnings);
 
         // The store that stayed open all along reads the children's writes, not a stale copy.
-        Assert.Equal(2 * Count + written, store.Keys.Count);
+        Assert.Equal(3 * Count, store.Keys.Count);
         for (int i = 0; i < Count; i++)
         {
             Assert.Equal(i, store.GetInt(Key("a_", i), -1));
             Assert.Equal(i, store.GetInt(Key("b_", i), -1));
-        }
-        for (int i = 0; i < written; i++)
-        {
             Assert.Equal(i, store.GetInt(Key("t_", i), -1));
         }
     }

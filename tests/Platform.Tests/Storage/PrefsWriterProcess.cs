@@ -6,7 +6,7 @@ namespace PocketTrials.Platform.Tests.Storage;
 
 /// <summary>
 /// A running tests/PrefsWriter: it writes "&lt;prefix&gt;&lt;i&gt;" = i and prints "ack i" after each write has
-/// returned. Its build output is copied into PrefsWriter/ beside this assembly (see PrefsWriter.targets).
+/// returned. Its build output is copied into prefs-writer/ beside this assembly (see PrefsWriter.targets).
 /// </summary>
 internal sealed class PrefsWriterProcess : IDisposable
 {
@@ -38,7 +38,7 @@ internal sealed class PrefsWriterProcess : IDisposable
     /// <summary>Starts a writer of <paramref name="count"/> keys, or of keys without end when null.</summary>
     public static PrefsWriterProcess Start(string storeFile, string prefix, int? count = null)
     {
-        string writer = Path.Combine(AppContext.BaseDirectory, "PrefsWriter", "PrefsWriter.dll");
+        string writer = Path.Combine(AppContext.BaseDirectory, "prefs-writer", "PrefsWriter.dll");
         if (!File.Exists(writer))
         {
             throw new FileNotFoundException("PrefsWriter was not copied beside the tests; rebuild tests/Platform.Tests.", writer);
