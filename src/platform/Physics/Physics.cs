@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace PocketTrials.Platform;
+
+/// <summary>Physics queries and settings of the running engine, for game code.</summary>
+public static class Physics
+{
+    public const int IgnoreRaycastLayer = 2;
+    public const int AllLayers = -1;
+
+    /// <summary>Every layer but <see cref="IgnoreRaycastLayer"/>.</summary>
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
+
+    private static PhysicsWorld World => Engine.Require().Physics;
+
+    /// <summary>World units per second squared; (0, -9.81, 0) unless changed.</summary>
+    public static Vector3 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
+    /// <summary>Whether rays hit trigger colliders (default true).</summary>
+    public static bool QueriesHitTriggers
+    {
+        get => World.QueriesHitTriggers;
+        set => World.QueriesHitTriggers = value;
+    }
+
+    /// <inheritdoc cref="PhysicsWorld.Raycast"/>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        World.Raycast(origin, direction, out hit, maxDistance, layerMask);
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        World.Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        World.Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    /// <summary>Moves bodies to transforms edited since the last physics step, so the next query sees them.</summary>
+    public static void SyncTransforms() => World.SyncTransforms();
+}
