@@ -15,6 +15,6 @@ public sealed class ServiceRegistry
     public INotificationScheduler Notifications { get; set; } = new MemoryNotificationScheduler();
     public IReviewService Review { get; set; } = new FakeReviewService();
 
-    /// <summary>The advertising SDK; null until one is wired (the game then behaves as with no fill).</summary>
-    public object? AdSdk { get; set; }
+    /// <summary>The advertising SDK; null until one is wired, and the game then gets no ads (its initialisation never completes).</summary>
+    public IAdSdk? AdSdk { get; set; }
 }

@@ -1,0 +1,85 @@
+using PocketTrials.Content.Ads;
+using PocketTrials.Platform;
+using PocketTrials.Services;
+
+namespace PocketTrials.Game.Tests.Ads;
+
+/// <summary>
+/// A launch with only the advertising object in the scene and the desktop ad network in manual mode, so
+/// a test decides when the SDK initialises and when loads complete; events still arrive on the SDK's
+/// thread and reach the game through the main-thread executor.
+/// </summary>
+internal sealed class AdsRig
+{
+    public const string SceneName = "AdsScene";
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    private AdsRig(GameHost host, DesktopAdSdk? sdk)
+    {
+        Host = host;
+        Sdk = sdk;
+    }
+
+    public GameHost Host { get; }
+    public DesktopAdSdk? Sdk { get; }
+    public AdsManager Manager => AdsManager.instance!;
+    public DesktopAdSdk Ads => Sdk ?? throw new InvalidOperationException("This launch has no SDK.");
+
+    /// <summary>A fresh process: no manager registered yet, the given stored keys, the scene built and started.</summary>
+    public static AdsRig Launch(bool withSdk = true, params (string key, int value)[] stored)
+    {
+        AdsManager.instance = null;
+        var host = new GameHost(seed: 3);
+        foreach (var (key, value) in stored) host.Preferences.SetInt(key, value);
+        var sdk = withSdk ? AdSdkFactory.Install(host.Engine, AdNetworkSettings.Manual()) : null;
+        host.Register(SceneName, () => AdsContent.CreateAdsManagerObject());
+        host.LoadScene(SceneName);
+        host.Step();
+        return new AdsRig(host, sdk);
+    }
+
+    /// <summary>Launches, lets the SDK initialise and fills every load it asked for.</summary>
+    public static AdsRig LaunchWithAdsLoaded(params (string key, int value)[] stored)
+    {
+        var rig = Launch(true, stored);
+        rig.Initialise();
+        rig.CompleteLoads(true);
+        return rig;
+    }
+
+    public void Initialise()
+    {
+        Assert.True(Ads.CompleteInitialization());
+        Settle();
+    }
+
+    public void CompleteLoads(bool fill)
+    {
+        Ads.CompletePendingLoads(fill);
+        Settle();
+    }
+
+    /// <summary>Alternates SDK deliveries and frames until neither has work left for the other.</summary>
+    public void Settle()
+    {
+        for (int i = 0; i < 50; i++)
+        {
+            if (Sdk != null) Assert.True(Sdk.WaitUntilIdle(Patience), "the ad SDK did not go idle");
+            if (Host.Engine.MainThread.Count == 0) return;
+            Host.Step();
+        }
+        Assert.Fail("the SDK and the main thread kept handing work to each other");
+    }
+
+    public int Created(AdFormat format) => Ads.CreatedAds.Count(a => a.Format == format);
+
+    /// <summary>Closes the full-screen ad on screen as the player would, once its close button is offered.</summary>
+    public void CloseAd()
+    {
+        var overlay = Ads.Overlay ?? throw new InvalidOperationException("No ad is on screen.");
+        Assert.True(Host.RunUntil(() => overlay.CanClose, 10), "the close button never appeared");
+        Host.Step();
+        Assert.True(Host.Click("AdCloseButton"));
+        Settle();
+    }
+}
