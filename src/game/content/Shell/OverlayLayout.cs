@@ -1,0 +1,52 @@
+using System.Numerics;
+using PocketTrials.Platform;
+
+namespace PocketTrials.Content.Shell;
+
+/// <summary>
+/// Keeps the overlay's panels whole on any window: each panel group is drawn at its design size and
+/// scaled down (or a little up, on tall phones) so it fits the canvas with a margin, clear of the corner
+/// controls. The groups' own
+/// scale is set, never the panels', which the overlay punches and shrinks. Lays out again only when the
+/// canvas changes size.
+/// </summary>
+public sealed class OverlayLayout : Behaviour
+{
+    public RectTransform[] Groups = [];
+    public Vector2 Margin = new(40f, 20f);
+    public float MaxScale = 1.1f;
+
+    // The top corners hold the coin display and the gear; a panel keeps out of them either by staying
+    // narrower than the gap between them or by staying below them.
+    public Vector2 CornerReserve = new(300f, 120f);
+
+    private Canvas? _canvas;
+    private Vector2 laidOutFor;
+
+    protected override void Awake() => _canvas = GetComponent<Canvas>();
+
+    protected override void Start() => Relayout();
+
+    protected override void LateUpdate()
+    {
+        if (_canvas == null) return;
+        var r = _canvas.Rect;
+        if (r.Width != laidOutFor.X || r.Height != laidOutFor.Y) Relayout();
+    }
+
+    private void Relayout()
+    {
+        if (_canvas == null) return;
+        var r = _canvas.Rect;
+        laidOutFor = new Vector2(r.Width, r.Height);
+        for (int i = 0; i < Groups.Length; i++)
+        {
+            var size = Groups[i].SizeDelta;
+            float fit = MathF.Min(MaxScale, MathF.Min((r.Width - Margin.X) / size.X, (r.Height - Margin.Y) / size.Y));
+            float between = (r.Width - 2f * CornerReserve.X) / size.X;
+            float below = (r.Height - 2f * CornerReserve.Y) / size.Y;
+            float k = MathF.Max(0.3f, MathF.Min(fit, MathF.Max(between, below)));
+            Groups[i].Transform.LocalScale = new Vector3(k, k, 1f);
+        }
+    }
+}

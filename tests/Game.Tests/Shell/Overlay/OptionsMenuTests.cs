@@ -1,0 +1,210 @@
+using PocketTrials.Platform;
+using PocketTrials.Shell;
+using static PocketTrials.Game.Tests.Shell.Overlay.OverlayFixture;
+
+namespace PocketTrials.Game.Tests.Shell.Overlay;
+
+public sealed class OptionsMenuTests
+{
+    private static bool OptionsOpen => Shown(Ui.OptionsPanelAndroid);
+
+    [Fact]
+    public void TheSoundSwitchOnAFreshStoreGoesOffAndOnAgain()
+    {
+        var host = Launch(inMinigame: false);
+        Assert.Equal(1, host.Preferences.GetInt(StoredPreferences.GameSound, -1));
+        Assert.True(host.Click("OptionsButton"));
+        host.RunSeconds(0.3);
+
+        Assert.True(host.Click("SoundButton"));
+        Assert.Equal(0, host.Preferences.GetInt(StoredPreferences.GameSound));
+        Assert.Equal(0f, host.Engine.Audio.ListenerVolume);
+        Assert.Same(Ui.SoundOffImage, Ui.OptionSoundButtonImageAndroid.Sprite);
+        Assert.Same(Ui.SoundOffImage, Ui.OptionSoundButtonImageIos.Sprite);
+
+        Assert.True(host.Click("SoundButton"));
+        Assert.Equal(1, host.Preferences.GetInt(StoredPreferences.GameSound));
+        Assert.Equal(1f, host.Engine.Audio.ListenerVolume);
+        Assert.Same(Ui.SoundOnImage, Ui.OptionSoundButtonImageAndroid.Sprite);
+    }
+
+    [Fact]
+    public void AStoredSoundOffIsAppliedAtStartUpAndAnyOtherValueCountsAsOn()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(StoredPreferences.GameSound, 0);
+        var host = Launch(store: store);
+        Assert.Equal(0f, host.Engine.Audio.ListenerVolume);
+
+        var loud = new MemoryPreferenceStore();
+        loud.SetInt(StoredPreferences.GameSound, 5);
+        host = Launch(store: loud);
+        Assert.Equal(1f, host.Engine.Audio.ListenerVolume);
+        Ui.ToogleSound();
+        Assert.Equal(0, host.Preferences.GetInt(StoredPreferences.GameSound));
+    }
+
+    [Fact]
+    public void TheMenuStopsScaledTimeAndClosingResumesIt()
+    {
+        var host = Launch();
+        Assert.True(host.Click("OptionsButton"));
+        Assert.Equal(0f, host.Time.TimeScale);
+        double frozen = host.Time.Time;
+        host.RunSeconds(1);
+        Assert.Equal(frozen, host.Time.Time);
+        Assert.Equal(Ui.OptionsBGColor, Ui.OptionBGImage.Color);
+
+        Assert.True(host.Click("OptionsCloseButton"));
+        Assert.Equal(1f, host.Time.TimeScale);
+        host.RunSeconds(0.3);
+        Assert.False(OptionsOpen);
+        Assert.Equal(System.Numerics.Vector3.One, Ui.OptionsPanelAndroid.Transform.LocalScale);
+        Assert.False(Ui.OptionBGImage.RaycastTarget);
+    }
+
+    [Fact]
+    public void LeavingFromThePausedMenuStillRunsTheTransition()
+    {
+        var host = Launch();
+        Assert.True(host.Click("OptionsButton"));
+        int loads = host.Engine.Scenes.LoadCount;
+
+        Assert.True(host.Click("OptionsHomeButton1"));
+
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, 2));
+        host.Step();
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.True(MainGameManager.instance!.isMainMenu);
+    }
+
+    [Theory]
+    [InlineData(false, "none", false)]
+    [InlineData(true, "none", true)]
+    [InlineData(true, "won", false)]
+    [InlineData(true, "lost", false)]
+    public void TheWayHomeIsOfferedOnlyWhileAMinigameIsPlayed(bool inMinigame, string result, bool offered)
+    {
+        var host = Launch(inMinigame);
+        if (result == "won") Ui.CallGameWon();
+        if (result == "lost") Ui.CallGameLost();
+        host.Step();
+
+        Ui.CallOptionMenuOpen();
+        host.Step();
+
+        Assert.Equal(offered, Ui.OptionsHomeButton1.GameObject.ActiveSelf);
+        Assert.Equal(offered, Ui.OptionsHomeButton2.GameObject.ActiveSelf);
+        Assert.Equal(offered, host.FindButton("OptionsHomeButton1") != null);
+    }
+
+    [Fact]
+    public void EscapeTogglesTheMenuAndLosingFocusOpensIt()
+    {
+        var host = Launch();
+
+        host.Input.Press(Key.Escape);
+        host.Step();
+        Assert.True(OptionsOpen);
+        Assert.Equal(0f, host.Time.TimeScale);
+
+        host.Input.Press(Key.Escape);
+        host.RunSeconds(0.3);
+        Assert.False(OptionsOpen);
+        Assert.Equal(1f, host.Time.TimeScale);
+
+        host.Input.Press(Key.FocusLost);
+        host.Step();
+        Assert.True(OptionsOpen);
+        int rotation = GameUIManager.houseWideAdIndex;
+        host.Input.Press(Key.FocusLost);
+        host.Step();
+        Assert.True(OptionsOpen);
+        Assert.Equal(rotation, GameUIManager.houseWideAdIndex);
+    }
+
+    [Fact]
+    public void NothingPausesTheCoverWhileAScenePassesThroughIt()
+    {
+        var host = Launch(inMinigame: false);
+        Ui.ReloadScene(true);
+        host.Input.Press(Key.Escape);
+        host.Step();
+        Ui.OnOptionsButton();
+        host.Input.Press(Key.FocusLost);
+        host.Step();
+        Assert.False(OptionsOpen);
+        Assert.Equal(1f, host.Time.TimeScale);
+
+        // The new scene starts covered: the window losing focus now must not hold the cover shut.
+        int loads = host.Engine.Scenes.LoadCount;
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, 2));
+        host.Input.Press(Key.FocusLost);
+        host.RunSeconds(0.2);
+        Assert.False(OptionsOpen);
+        host.RunSeconds(1);
+        Assert.True(host.Click("OptionsButton"));
+        Assert.True(OptionsOpen);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheRemoveAdsButtonIsTappableOnlyWhileAdsAreShown(bool removed, bool tappable)
+    {
+        var store = new MemoryPreferenceStore();
+        if (removed) store.SetInt(StoredPreferences.RemoveAds, 1);
+        var host = Launch(store: store);
+        Ui.CallOptionMenuOpen();
+        host.Step();
+        Assert.Equal(tappable, Ui.OptionRemoveAdsButtonAndroid.Interactable);
+
+        if (!tappable) return;
+        Assert.True(host.Click("RemoveAdsButton"));
+        Assert.Equal(1, host.Preferences.GetInt(StoredPreferences.RemoveAds));
+        Assert.False(Ui.OptionRemoveAdsButtonAndroid.Interactable);
+    }
+
+    [Theory]
+    [InlineData("PrivacyButton", "https://pockettrials.example/privacy-policy/")]
+    [InlineData("TermsButton", "https://pockettrials.example/term-of-use/")]
+    public void TheLegalLinksOpenThePublisherPages(string button, string url)
+    {
+        var host = Launch();
+        Ui.CallOptionMenuOpen();
+        host.Step();
+
+        Assert.True(host.Click(button));
+
+        Assert.Equal([url], ((RecordingWebOpener)host.Services.Web).Opened);
+    }
+
+    [Fact]
+    public void ThePublisherAddressSettingMovesEveryLink()
+    {
+        try
+        {
+            PocketTrials.Content.Shell.PublisherSite.Address = "https://games.example.org/";
+            Launch();
+
+            Assert.Equal("https://games.example.org/privacy-policy/", Ui.PrivacyLink);
+            Assert.Equal("https://games.example.org/term-of-use/", Ui.TermsLink);
+            Assert.All(Ui.HouseBannerAds, ad => Assert.StartsWith("https://games.example.org/games/", ad.adLink, StringComparison.Ordinal));
+        }
+        finally
+        {
+            PocketTrials.Content.Shell.PublisherSite.Address = GameUIManager.DefaultPublisherSite;
+        }
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("pockettrials.example")]
+    [InlineData("")]
+    public void OnlyAWebAddressCanBeThePublisherSite(string address)
+    {
+        Assert.Throws<ArgumentException>(() => PocketTrials.Content.Shell.PublisherSite.Address = address);
+        Assert.Equal(GameUIManager.DefaultPublisherSite, PocketTrials.Content.Shell.PublisherSite.Address);
+    }
+}

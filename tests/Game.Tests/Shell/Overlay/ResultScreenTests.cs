@@ -1,0 +1,212 @@
+using PocketTrials.Platform;
+using PocketTrials.Shell;
+using static PocketTrials.Game.Tests.Shell.Overlay.OverlayFixture;
+
+namespace PocketTrials.Game.Tests.Shell.Overlay;
+
+public sealed class ResultScreenTests
+{
+    [Fact]
+    public void AWinPaysTheRewardOnceAndARepeatedReportOnlyRotatesTheHouseAds()
+    {
+        var host = Launch();
+        host.Audio.History.Clear();
+
+        Ui.CallGameWon();
+        host.Step();
+
+        Assert.Equal(100, Coins(host));
+        Assert.Equal("100", Ui.CoinText.Value);
+        Assert.Equal("+100", Ui.GameRewardText.Value);
+        Assert.True(Ui.GameRewardText.GameObject.ActiveSelf);
+        Assert.True(Shown(Ui.GameWonPanel));
+        Assert.False(Shown(Ui.GameLostPanel));
+        Assert.True(Ui.TransitionBGImage.RaycastTarget);
+        Assert.Contains(host.Audio.History, h => h.clip == "WinJingle" && h.pitch == 1f && h.volume == 1f);
+
+        Ui.CallGameWon();
+        host.RunSeconds(2);
+
+        Assert.Equal(100, Coins(host));
+        Assert.Equal(2, GameUIManager.houseBannerAdIndex);
+        Assert.Equal(2, GameUIManager.houseWideAdIndex);
+        Assert.Single(host.Audio.History, h => h.clip == "WinJingle");
+    }
+
+    [Fact]
+    public void WithCoinRewardsOffTheLineIsHiddenButTheRewardIsStillPaid()
+    {
+        var host = Launch();
+        MainGameManager.instance!.EnableCoinRewards = false;
+        MainGameManager.instance.GameCoinReward = 40;
+
+        Ui.CallGameWon();
+        host.Step();
+
+        Assert.Equal(40, Coins(host));
+        Assert.False(Ui.GameRewardText.GameObject.ActiveSelf);
+        Assert.Equal("+40", Ui.GameRewardText.Value);
+    }
+
+    [Theory]
+    [InlineData(true, "ContinueButton", "HomeButton1")]
+    [InlineData(false, "RetryButton", "HomeButton2")]
+    public void NoResultButtonReactsInTheFirstSecondAndAHalf(bool won, string replay, string home)
+    {
+        var host = Launch();
+        if (won) Ui.CallGameWon(); else Ui.CallGameLost();
+
+        host.RunSeconds(1.3);
+        Assert.False(host.Click(replay));
+        Assert.False(host.Click(home));
+        if (won) Assert.False(host.Click("RewardButton"));
+
+        host.RunSeconds(0.15);
+        int loads = host.Engine.Scenes.LoadCount;
+        Assert.True(host.Click(replay));
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, 2));
+        Assert.Equal(1, host.Preferences.GetInt(StoredPreferences.PlayLastGame));
+    }
+
+    [Fact]
+    public void ALossShowsItsPanelAndSoundAndPaysNothing()
+    {
+        var host = Launch();
+        host.Audio.History.Clear();
+
+        Ui.CallGameLost();
+        host.RunSeconds(1.6);
+
+        Assert.Equal(0, Coins(host));
+        Assert.True(Shown(Ui.GameLostPanel));
+        Assert.Contains(host.Audio.History, h => h.clip == "LoseSting");
+        Assert.True(Ui.RetryButton.Interactable);
+        Assert.True(Ui.HomeButton2.Interactable);
+    }
+
+    [Fact]
+    public void AWinReportedAfterALossTakesOverThePanelsAndStillPays()
+    {
+        var host = Launch();
+
+        Ui.CallGameLost();
+        host.Step();
+        Ui.CallGameWon();
+        host.Step();
+
+        Assert.False(Shown(Ui.GameLostPanel));
+        Assert.True(Shown(Ui.GameWonPanel));
+        Assert.Equal(100, Coins(host));
+    }
+
+    [Fact]
+    public void ReloadSceneDisablesAllSevenButtonsBeforeTheTransitionStarts()
+    {
+        var host = Launch();
+        Ui.CallGameWon();
+        host.RunSeconds(1.6);
+        Ui.CallOptionMenuOpen();
+        host.Step();
+        Assert.Contains(SevenResultAndOptionsButtons, b => b.Interactable);
+
+        Ui.ReloadScene(false);
+
+        Assert.All(SevenResultAndOptionsButtons, b => Assert.False(b.Interactable));
+        Assert.Equal(0, host.Preferences.GetInt(StoredPreferences.PlayLastGame));
+    }
+
+    [Fact]
+    public void WithoutALoadedRewardedAdTheRewardButtonStaysDisabled()
+    {
+        var host = Launch();
+        Ui.CallGameWon();
+        host.RunSeconds(1.6);
+
+        Assert.True(Ui.ContinueButton.Interactable);
+        Assert.False(Ui.RewardButton.Interactable);
+
+        Ui.Call2xRewardedAd();
+        host.RunSeconds(1);
+        Assert.Equal(100, Coins(host));
+        Assert.Equal("+100", Ui.GameRewardText.Value);
+    }
+
+    [Theory]
+    [InlineData(true, 200, "+200")]
+    [InlineData(false, 100, "+100")]
+    public void TheRewardedAdPaysOnceMoreOnlyWhenThePlayerEarnsIt(bool watchedToTheEnd, int coins, string line)
+    {
+        var host = Launch(withAds: true);
+        Ui.CallGameWon();
+        host.RunSeconds(1.6);
+        Assert.True(Ui.RewardButton.Interactable);
+
+        Assert.True(host.Click("RewardButton"));
+        host.Step();
+        var ad = Sdk(host).Rewarded;
+        Assert.True(ad.IsShowing);
+        Assert.False(Ui.RewardButton.Interactable);
+
+        if (watchedToTheEnd) ad.WatchToTheEnd(); else ad.Close();
+        host.RunSeconds(0.5);
+
+        Assert.Equal(coins, Coins(host));
+        Assert.Equal(line, Ui.GameRewardText.Value);
+        Assert.False(Ui.RewardButton.Interactable);
+    }
+
+    [Fact]
+    public void EveryResultAsksForAFullScreenAd()
+    {
+        var host = Launch(withAds: true);
+
+        Ui.CallGameLost();
+        host.RunSeconds(0.2);
+
+        Assert.Equal(1, Sdk(host).InterstitialShows);
+    }
+
+    [Theory]
+    [InlineData(50, -80, 0)]
+    [InlineData(100, -100, 0)]
+    [InlineData(-20, 5, 0)]
+    [InlineData(7, 100, 107)]
+    [InlineData(int.MaxValue - 10, 100, int.MaxValue)]
+    public void TheBalanceNeverFallsBelowZeroNorWrapsRound(int stored, int change, int expected)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(StoredPreferences.CollectedCoins, stored);
+        var host = Launch(store: store);
+
+        Ui.SetCoinCount(change);
+
+        Assert.Equal(expected, Coins(host));
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.CoinText.Value);
+    }
+
+    [Fact]
+    public void AFreshStoreShowsAndStoresAZeroBalance()
+    {
+        var host = Launch();
+
+        Assert.Equal(0, Coins(host));
+        Assert.Equal("0", Ui.CoinText.Value);
+        Assert.Same(Ui.CoinText.GameObject, Ui.GetCoinDisplayObject());
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(7, true)]
+    public void AnItemCountsAsUnlockedWhenPresentAndNotZero(int? stored, bool unlocked)
+    {
+        var store = new MemoryPreferenceStore();
+        if (stored is { } v) store.SetInt("skin_red", v);
+        var host = Launch(store: store);
+
+        Assert.Equal(unlocked, Ui.GetItemUnlockStatus("skin_red"));
+        Ui.SetItemUnlockStatus("skin_red", !unlocked);
+        Assert.Equal(unlocked ? 0 : 1, host.Preferences.GetInt("skin_red"));
+    }
+}
