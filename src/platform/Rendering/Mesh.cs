@@ -4,7 +4,8 @@ namespace PocketTrials.Platform;
 
 /// <summary>
 /// Triangle mesh data: positions, normals, optional per-vertex colours and texture coordinates, and
-/// indices (counter-clockwise front faces seen from outside, in our +x-right, y-up, +z-forward world).
+/// indices. Each triangle winds so that (b - a) × (c - a) points out of the surface, along its normals
+/// (clockwise seen from outside in our +x-right, y-up, +z-forward world); the renderer culls by that.
 /// Treat as immutable once handed to a renderer; call <see cref="MarkChanged"/> after editing.
 /// </summary>
 public sealed class Mesh

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Numerics;
+using PocketTrials.Platform;
+using PocketTrials.Platform.Raylib;
+using PocketTrials.Platform.Raylib.Audio;
+using PocketTrials.Platform.Raylib.Input;
+using PocketTrials.Platform.Raylib.Rendering;
+
+namespace PocketTrials.Desktop;
+
+/// <summary>
+/// The executable's run: parse the command line, make the services, then the window, audio and
+/// renderer, build the engine and boot the game, and loop until the window closes (or the frame
+/// limit is reached). Exit codes: 0 done, 1 no display or a fatal fault, 2 a bad command line.
+/// </summary>
+public static class DesktopApp
+{
+    private const string Name = "pocket-trials";
+    private const double FixedFrameSeconds = 1.0 / 60.0;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = DesktopOptions.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            stderr.WriteLine($"{Name}: {parsed.Error}");
+            stderr.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.Write(DesktopOptions.Usage);
+            return 0;
+        }
+        if (!options.Headless && DisplayProbe.Check() is { } noDisplay)
+        {
+            stderr.WriteLine($"{Name}: {noDisplay}; run it on a desktop, under Xvfb (xvfb-run), or with --headless");
+            return 1;
+        }
+
+        using var services = DesktopServices.Create(options, stderr);
+        try
+        {
+            return options.Headless ? RunHeadless(options, services, stdout) : RunWindow(options, services, stderr);
+        }
+        catch (Exception e)
+        {
+            services.Log.Warn($"fatal: {e}");
+            stderr.WriteLine($"{Name}: fatal: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>The engine with everything but drawing wired, and the game booted.</summary>
+    public static Engine CreateEngine(DesktopOptions options, DesktopServices services, IInputSource input, IAudioBackend audio, IClock clock)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Clock = clock,
+            Input = input,
+            Audio = audio,
+            Preferences = services.Preferences,
+            Seed = options.Seed ?? (options.ScreenshotPath != null || options.Headless ? 1UL : (ulong)Random.Shared.NextInt64()),
+            RethrowExceptions = false,
+        });
+        services.Apply(engine.Services);
+        GameSetup.Configure(engine);
+        GameSetup.Boot(engine);
+        return engine;
+    }
+
+    private static int RunWindow(DesktopOptions options, DesktopServices services, TextWriter stderr)
+    {
+        bool screenshot = options.ScreenshotPath != null;
+        using var window = RaylibWindow.Open(new WindowSettings
+        {
+            Width = options.Width,
+            Height = options.Height,
+            ScreenshotDirectory = services.ScreenshotDirectory,
+            // Screenshots run as fast as they can, on fixed frames, so they come out the same every time.
+            TargetFps = screenshot ? -1 : 0,
+        });
+        using var audio = RaylibAudioBackend.Create(services.Log.Log);
+        using var renderer = new RaylibRenderer(warn: services.Log.Warn);
+        IClock clock = screenshot ? new FixedClock(FixedFrameSeconds) : new StopwatchClock();
+        var engine = CreateEngine(options, services, new RaylibInput(), audio, clock);
+
+        int? limit = options.FrameLimit;
+        int frame = 0;
+        int exitCode = 0;
+        while (!window.ShouldClose)
+        {
+            engine.Step();
+            frame++;
+            if (engine.InputState.WasPressed(Key.F11)) window.ToggleFullscreen();
+            bool last = frame >= limit;
+            window.BeginFrame();
+            if (screenshot || !window.IsMinimized) engine.Draw(renderer);
+            if (last && options.ScreenshotPath is { } path && !window.SaveScreenshot(path, out string? problem))
+            {
+                stderr.WriteLine($"{Name}: screenshot failed: {problem}");
+                exitCode = 1;
+            }
+            window.EndFrame();
+            if (last) break;
+        }
+        return exitCode;
+    }
+
+    private static int RunHeadless(DesktopOptions options, DesktopServices services, TextWriter stdout)
+    {
+        var input = new ScriptedInput(new Vector2(options.Width, options.Height));
+        var engine = CreateEngine(options, services, input, new HeadlessAudioBackend { RecordHistory = false }, new FixedClock(FixedFrameSeconds));
+        int frames = options.FrameLimit ?? DesktopOptions.DefaultHeadlessFrames;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) engine.Step();
+        watch.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        stdout.WriteLine(FormattableString.Invariant(
+            $"headless: {frames} frames in {watch.Elapsed.TotalMilliseconds:0.0} ms ({watch.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs per frame, {allocated / frames} bytes allocated per frame, {engine.ExceptionCount} exceptions)"));
+        return 0;
+    }
+}

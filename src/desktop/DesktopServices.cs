@@ -1,0 +1,80 @@
+using PocketTrials.Desktop.Services;
+using PocketTrials.Platform;
+
+namespace PocketTrials.Desktop;
+
+/// <summary>
+/// The one place the desktop's services are made: the log, the preference store and the outside
+/// services. Created before the engine, handed to it by <see cref="Apply"/>, disposed after the
+/// window has closed. Audio and input belong to the window and are made in <see cref="DesktopApp"/>.
+/// </summary>
+public sealed class DesktopServices : IDisposable
+{
+    private DesktopServices(FileDebugLog log, IPreferenceStore preferences, string dataDirectory)
+    {
+        Log = log;
+        Preferences = preferences;
+        DataDirectory = dataDirectory;
+        Web = new DesktopWebOpener(log);
+        Http = new DesktopHttpClient();
+    }
+
+    public FileDebugLog Log { get; }
+    public IPreferenceStore Preferences { get; }
+    public string DataDirectory { get; }
+    public DesktopWebOpener Web { get; }
+    public DesktopHttpClient Http { get; }
+    public IOperatingSystemInfo OperatingSystem { get; } = new DesktopOperatingSystemInfo();
+    public IScreenSettings Screen { get; } = new DesktopScreenSettings();
+
+    /// <summary>Where raylib's own F12 screenshots land, out of the player's working directory.</summary>
+    public string ScreenshotDirectory => Path.Combine(LogDirectory, "screenshots");
+
+    private string LogDirectory => Path.GetDirectoryName(Log.FilePath) ?? DataDirectory;
+
+    /// <summary>
+    /// With --data-dir everything the game writes goes there (preferences, log); otherwise preferences
+    /// go to the user's data directory and the log to the user's state directory.
+    /// </summary>
+    public static DesktopServices Create(DesktopOptions options, TextWriter console)
+    {
+        string dataDirectory = options.DataDirectory ?? PreferencePaths.DefaultDirectory();
+        string logDirectory = options.DataDirectory ?? FileDebugLog.DefaultDirectory();
+        var log = new FileDebugLog(Path.Combine(logDirectory, FileDebugLog.FileName), console);
+        log.Log($"start: Pocket Trials on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
+        return new DesktopServices(log, OpenPreferences(dataDirectory, log), dataDirectory);
+    }
+
+    private static IPreferenceStore OpenPreferences(string directory, IDebugLog log)
+    {
+        string file = PreferencePaths.StoreFile(directory);
+        try
+        {
+            return new SqlitePreferenceStore(file, log.Warn);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Warn($"preferences: cannot open {file} ({e.Message}); this run keeps nothing");
+            return new MemoryPreferenceStore();
+        }
+    }
+
+    /// <summary>Puts the desktop services into the engine's slots (before the first scene loads).</summary>
+    public void Apply(ServiceRegistry registry)
+    {
+        registry.Log = Log;
+        registry.Web = Web;
+        registry.Http = Http;
+        registry.OperatingSystem = OperatingSystem;
+        registry.Screen = Screen;
+        // The advertising SDK (and the ads helper's --ads option) is installed here once it exists.
+    }
+
+    public void Dispose()
+    {
+        (Preferences as IDisposable)?.Dispose();
+        Http.Dispose();
+        Log.Log("stop");
+        Log.Dispose();
+    }
+}

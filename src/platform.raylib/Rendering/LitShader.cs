@@ -1,0 +1,159 @@
+using System.Numerics;
+using Gl = Raylib_cs.Rlgl;
+using Rl = Raylib_cs.Raylib;
+using RlShader = Raylib_cs.Shader;
+using UniformType = Raylib_cs.ShaderUniformDataType;
+
+namespace PocketTrials.Platform.Raylib.Rendering;
+
+/// <summary>
+/// The scene's one shader: a soft directional light with hemispheric ambient and a gentle specular
+/// for bright, toy-like shading, vertex colours times the material colour and texture, an unlit mode
+/// for lamps and flashes, and distance fog. Lighting happens in world space, where our left-handed
+/// axes need no special care. Written for GLSL 330 with a GLSL 100/120 form for older contexts.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexBody = @"
+IN vec3 vertexPosition;
+IN vec2 vertexTexCoord;
+IN vec3 vertexNormal;
+IN vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+OUT vec3 fragPosition;
+OUT vec3 fragNormal;
+OUT vec2 fragTexCoord;
+OUT vec4 fragColor;
+void main()
+{
+    fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+    fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    private const string FragmentBody = @"
+IN vec3 fragPosition;
+IN vec3 fragNormal;
+IN vec2 fragTexCoord;
+IN vec4 fragColor;
+uniform sampler2D texture0;
+uniform vec4 uColor;
+uniform vec3 uLightDir;
+uniform vec3 uLightColor;
+uniform vec3 uAmbient;
+uniform vec3 uCameraPos;
+uniform float uGloss;
+uniform float uUnlit;
+uniform vec3 uFog;
+uniform vec3 uFogColor;
+void main()
+{
+    vec4 base = TEXTURE(texture0, fragTexCoord) * fragColor * uColor;
+    vec3 rgb = base.rgb;
+    vec3 toEye = uCameraPos - fragPosition;
+    if (uUnlit < 0.5)
+    {
+        vec3 n = normalize(fragNormal);
+        vec3 v = normalize(toEye);
+        float ndl = dot(n, uLightDir);
+        // Wrapped diffuse: the terminator is soft and the shadow side never goes flat black.
+        float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
+        diffuse *= diffuse;
+        vec3 sky = uAmbient;
+        vec3 ground = uAmbient * vec3(0.62, 0.58, 0.55);
+        vec3 ambient = mix(ground, sky, n.y * 0.5 + 0.5);
+        vec3 h = normalize(uLightDir + v);
+        float shininess = mix(12.0, 90.0, uGloss);
+        float specular = pow(max(dot(n, h), 0.0), shininess) * uGloss * 0.55 * step(0.0, ndl);
+        float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+        rgb = base.rgb * (ambient + uLightColor * diffuse * 0.85) + uLightColor * specular + sky * rim;
+    }
+    float fog = uFog.z > 0.5 ? clamp((length(toEye) - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) : 0.0;
+    rgb = mix(rgb, uFogColor, fog);
+    FRAG_OUT = vec4(rgb, base.a);
+}
+";
+
+    private readonly int colorLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, glossLoc, unlitLoc, fogLoc, fogColorLoc;
+
+    private LitShader(RlShader shader, bool isOwn)
+    {
+        Shader = shader;
+        IsOwn = isOwn;
+        colorLoc = Rl.GetShaderLocation(shader, "uColor");
+        lightDirLoc = Rl.GetShaderLocation(shader, "uLightDir");
+        lightColorLoc = Rl.GetShaderLocation(shader, "uLightColor");
+        ambientLoc = Rl.GetShaderLocation(shader, "uAmbient");
+        cameraLoc = Rl.GetShaderLocation(shader, "uCameraPos");
+        glossLoc = Rl.GetShaderLocation(shader, "uGloss");
+        unlitLoc = Rl.GetShaderLocation(shader, "uUnlit");
+        fogLoc = Rl.GetShaderLocation(shader, "uFog");
+        fogColorLoc = Rl.GetShaderLocation(shader, "uFogColor");
+    }
+
+    public RlShader Shader { get; }
+
+    /// <summary>False when the shader did not compile and raylib's plain one stands in (flat colours only).</summary>
+    public bool IsOwn { get; }
+
+    public static LitShader Load(out string? problem)
+    {
+        problem = null;
+        bool modern = Gl.GetVersion() is Raylib_cs.GlVersion.OpenGl33 or Raylib_cs.GlVersion.OpenGl43;
+        string vs, fs;
+        if (modern)
+        {
+            vs = "#version 330\n#define IN in\n#define OUT out\n" + VertexBody;
+            fs = "#version 330\n#define IN in\n#define TEXTURE texture\n#define FRAG_OUT finalColor\nout vec4 finalColor;\n" + FragmentBody;
+        }
+        else
+        {
+            string header = Gl.GetVersion() == Raylib_cs.GlVersion.OpenGlEs20 ? "#version 100\nprecision mediump float;\n" : "#version 120\n";
+            vs = header + "#define IN attribute\n#define OUT varying\n" + VertexBody;
+            fs = header + "#define IN varying\n#define TEXTURE texture2D\n#define FRAG_OUT gl_FragColor\n" + FragmentBody;
+        }
+        var shader = Rl.LoadShaderFromMemory(vs, fs);
+        if (shader.Id == 0 || shader.Id == Gl.GetShaderIdDefault() || !Rl.IsShaderValid(shader))
+        {
+            problem = "the scene shader did not compile; drawing with flat colours";
+            if (shader.Id != 0 && shader.Id != Gl.GetShaderIdDefault()) Rl.UnloadShader(shader);
+            unsafe
+            {
+                return new LitShader(new RlShader { Id = Gl.GetShaderIdDefault(), Locs = Gl.GetShaderLocsDefault() }, false);
+            }
+        }
+        return new LitShader(shader, true);
+    }
+
+    public void SetFrame(Vector3 towardsLight, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition, Vector3 fog, Vector3 fogColor)
+    {
+        Set(lightDirLoc, towardsLight);
+        Set(lightColorLoc, lightColor);
+        Set(ambientLoc, ambient);
+        Set(cameraLoc, cameraPosition);
+        Set(fogLoc, fog);
+        Set(fogColorLoc, fogColor);
+    }
+
+    public void SetMaterial(Vector4 color, float gloss, bool unlit)
+    {
+        if (colorLoc >= 0) Rl.SetShaderValue(Shader, colorLoc, color, UniformType.Vec4);
+        if (glossLoc >= 0) Rl.SetShaderValue(Shader, glossLoc, gloss, UniformType.Float);
+        if (unlitLoc >= 0) Rl.SetShaderValue(Shader, unlitLoc, unlit ? 1f : 0f, UniformType.Float);
+    }
+
+    private void Set(int loc, Vector3 value)
+    {
+        if (loc >= 0) Rl.SetShaderValue(Shader, loc, value, UniformType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        if (IsOwn) Rl.UnloadShader(Shader);
+    }
+}

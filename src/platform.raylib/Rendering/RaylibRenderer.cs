@@ -1,0 +1,131 @@
+using System.Numerics;
+using PocketTrials.Platform.Raylib.UI;
+using Gl = Raylib_cs.Rlgl;
+using Rl = Raylib_cs.Raylib;
+
+namespace PocketTrials.Platform.Raylib.Rendering;
+
+/// <summary>
+/// The desktop renderer: sky gradient, the 3D scene through the main camera, then the user interface.
+/// Create it after the window is open and dispose it before the window closes. Called by
+/// <see cref="Engine.Draw"/> between <see cref="RaylibWindow.BeginFrame"/> and <see cref="RaylibWindow.EndFrame"/>.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int SweepInterval = 300;
+
+    // The 3D pass is drawn at twice the size and filtered down (4 samples a pixel): window-system
+    // multisampling is not there everywhere (a virtual X server claims it and draws without). Past
+    // about 4K of supersampled pixels the window is large enough to draw directly, with whatever
+    // multisampling the system gives.
+    private const long MaxSupersampledPixels = 3840L * 2160L;
+
+    private static readonly Color NoCameraTop = Color.Rgb(70, 80, 110);
+    private static readonly Color NoCameraBottom = Color.Rgb(30, 34, 48);
+
+    private readonly GpuCache cache = new();
+    private readonly LitShader shader;
+    private readonly SceneRenderer scene;
+    private readonly FontSet fonts;
+    private readonly UiRenderer ui;
+    private int frames;
+    private Raylib_cs.RenderTexture2D target;
+    private bool supersamplingFailed;
+
+    /// <param name="fontPath">The user-interface font; relative paths are taken from the application's directory.</param>
+    /// <param name="warn">Receives one line per start-up problem (missing font, shader that did not compile).</param>
+    public RaylibRenderer(string? fontPath = null, Action<string>? warn = null)
+    {
+        shader = LitShader.Load(out string? shaderProblem);
+        if (shaderProblem != null) warn?.Invoke("renderer: " + shaderProblem);
+        string path = fontPath ?? FontSet.DefaultFontFile;
+        if (!Path.IsPathRooted(path)) path = Path.Combine(AppContext.BaseDirectory, path);
+        fonts = FontSet.Load(path, out string? fontProblem);
+        if (fontProblem != null) warn?.Invoke("renderer: " + fontProblem + "; using raylib's built-in font");
+        scene = new SceneRenderer(cache, shader);
+        ui = new UiRenderer(fonts, cache);
+    }
+
+    /// <summary>See <see cref="SceneRenderer.GroundProbe"/>: where blob shadows land; wire a physics raycast here.</summary>
+    public Func<Vector3, float, float?>? GroundProbe
+    {
+        get => scene.GroundProbe;
+        set => scene.GroundProbe = value;
+    }
+
+    /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
+    public int DrawnLastFrame => scene.DrawnLastFrame;
+
+    /// <summary>Whether the last frame's 3D pass was supersampled.</summary>
+    public bool Supersampled { get; private set; }
+
+    public void Render(Engine engine)
+    {
+        int sw = Rl.GetScreenWidth(), sh = Rl.GetScreenHeight();
+        int rw = Rl.GetRenderWidth(), rh = Rl.GetRenderHeight();
+        var camera = engine.Rendering.MainCamera;
+        var bottom = camera?.BackgroundBottom ?? NoCameraBottom;
+        Rl.ClearBackground(ColorConvert.ToRl(bottom));
+        Supersampled = !supersamplingFailed && rw > 0 && rh > 0 && 4L * rw * rh <= MaxSupersampledPixels && EnsureTarget(rw * 2, rh * 2);
+        if (Supersampled)
+        {
+            Rl.BeginTextureMode(target);
+            DrawWorld(engine, camera, rw * 2, rh * 2);
+            Rl.EndTextureMode();
+            // Straight copy: the target's alpha is not coverage, and blending would let the clear colour through.
+            Gl.DrawRenderBatchActive();
+            Gl.DisableColorBlend();
+            var src = new Raylib_cs.Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+            Rl.DrawTexturePro(target.Texture, src, new Raylib_cs.Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Gl.DrawRenderBatchActive();
+            Gl.EnableColorBlend();
+        }
+        else
+        {
+            ReleaseTarget();
+            DrawWorld(engine, camera, sw, sh);
+        }
+        ui.Draw(engine);
+        if (++frames % SweepInterval == 0) cache.Sweep();
+    }
+
+    // Sky and scene into the current target, whose 2D coordinates span width × height.
+    private void DrawWorld(Engine engine, Camera? camera, int width, int height)
+    {
+        var top = camera?.BackgroundTop ?? NoCameraTop;
+        var bottom = camera?.BackgroundBottom ?? NoCameraBottom;
+        Rl.ClearBackground(ColorConvert.ToRl(bottom));
+        Rl.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRl(top), ColorConvert.ToRl(bottom));
+        if (camera != null) scene.Draw(engine, camera, new Vector2(width, height));
+    }
+
+    private bool EnsureTarget(int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
+        ReleaseTarget();
+        target = Rl.LoadRenderTexture(width, height);
+        if (target.Id == 0 || !Rl.IsRenderTextureValid(target))
+        {
+            ReleaseTarget();
+            supersamplingFailed = true;
+            return false;
+        }
+        Rl.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        return true;
+    }
+
+    private void ReleaseTarget()
+    {
+        if (target.Id != 0) Rl.UnloadRenderTexture(target);
+        target = default;
+    }
+
+    public void Dispose()
+    {
+        ReleaseTarget();
+        scene.Dispose();
+        cache.Dispose();
+        fonts.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,322 @@
+using System.Numerics;
+using Gl = Raylib_cs.Rlgl;
+using Rl = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace PocketTrials.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Draws the 3D scene: every live mesh renderer through the lit shader (opaque first, then blob
+/// shadows, then transparent ones back to front), seen by the main camera. Only reads engine state.
+/// Per frame it sets uniforms and issues draws; the lists it sorts are kept and reused.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const float ShadowLift = 0.015f;
+    private const float GroundSearch = 100f;
+
+    private static readonly Material DefaultMaterial = new(Color.White);
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
+
+    private readonly GpuCache cache;
+    private readonly LitShader shader;
+    private readonly Mesh blobMesh = BlobShadowMesh();
+    private RlMaterial material;
+    private readonly RlTexture whiteTexture;
+    private DrawItem[] items = new DrawItem[256];
+    private readonly List<DrawItem> transparent = new(64);
+    private Bounds[] grounds = new Bounds[64];
+    private int itemCount;
+    private int groundCount;
+    private Vector3 towardsLight = Vector3.UnitY;
+
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public GpuCache.GpuMesh Gpu;
+        public Matrix4x4 Model;
+        public Bounds Bounds;
+        public float Depth;
+        public bool Mirrored;
+    }
+
+    private struct Bounds
+    {
+        public Vector3 Min, Max;
+        public MeshRenderer Owner;
+    }
+
+    public SceneRenderer(GpuCache cache, LitShader shader)
+    {
+        this.cache = cache;
+        this.shader = shader;
+        material = Rl.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        unsafe { whiteTexture = material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture; }
+    }
+
+    /// <summary>
+    /// Finds the ground height below a point for blob shadows: (origin, how far down to look) → the
+    /// height of the first surface hit, or null. By default a physics ray finds it; where no collider
+    /// is hit, the shadow falls on the highest wide object whose bounds lie below the caster, or on y = 0.
+    /// </summary>
+    public Func<Vector3, float, float?>? GroundProbe { get; set; }
+
+    public int DrawnLastFrame { get; private set; }
+
+    public void Draw(Engine engine, Camera camera, Vector2 framebuffer)
+    {
+        var pose = camera.Transform;
+        var eye = pose.Position;
+        float aspect = framebuffer.Y > 0 ? framebuffer.X / framebuffer.Y : 1f;
+        var view = CameraMatrices.View(eye, pose.Rotation);
+        var projection = CameraMatrices.Projection(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var viewProjection = view * projection;
+
+        Collect(engine, eye, viewProjection);
+        SetFrameUniforms(engine, camera, eye);
+
+        Gl.DrawRenderBatchActive();
+        var savedProjection = Gl.GetMatrixProjection();
+        var savedModelView = Gl.GetMatrixModelview();
+        // raylib's matrices are column-vector (the transpose of System.Numerics').
+        Gl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Gl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Gl.EnableDepthTest();
+        Gl.EnableDepthMask();
+        Gl.EnableBackfaceCulling();
+        // The view mirrors z, so faces towards the camera reach OpenGL clockwise: cull its "front".
+        Gl.SetCullFace(CameraMatrices.FacingTrianglesAreClockwise ? 0 : 1);
+
+        int drawn = 0;
+        transparent.Clear();
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            var mat = item.Renderer.Material ?? DefaultMaterial;
+            if (mat.Transparent) { transparent.Add(item); continue; }
+            if (DrawItemNow(in item, mat)) drawn++;
+        }
+
+        Gl.DisableDepthMask();
+        DrawShadows(engine, eye);
+        if (transparent.Count > 1) transparent.Sort(BackToFront);
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            var item = transparent[i];
+            if (DrawItemNow(in item, item.Renderer.Material ?? DefaultMaterial)) drawn++;
+        }
+        DrawnLastFrame = drawn;
+
+        Gl.DrawRenderBatchActive();
+        Gl.EnableDepthMask();
+        Gl.SetCullFace(1);
+        Gl.DisableDepthTest();
+        Gl.SetMatrixProjection(savedProjection);
+        Gl.SetMatrixModelView(savedModelView);
+    }
+
+    // Gathers what is on screen, with world bounds for culling and for finding the ground under shadows.
+    private void Collect(Engine engine, Vector3 eye, in Matrix4x4 viewProjection)
+    {
+        itemCount = 0;
+        groundCount = 0;
+        foreach (var r in engine.Rendering.Renderers)
+        {
+            var mesh = r.Mesh;
+            if (mesh == null || !r.IsActiveAndEnabled) continue;
+            var gpu = cache.Get(mesh);
+            if (gpu == null) continue;
+            var model = r.Transform.LocalToWorldMatrix;
+            var bounds = WorldBounds(mesh, model, r);
+            var mat = r.Material ?? DefaultMaterial;
+            if (!mat.Transparent)
+            {
+                if (groundCount == grounds.Length) Array.Resize(ref grounds, grounds.Length * 2);
+                grounds[groundCount++] = bounds;
+            }
+            var centre = (bounds.Min + bounds.Max) * 0.5f;
+            float radius = (bounds.Max - bounds.Min).Length() * 0.5f;
+            bool visible = CameraMatrices.SphereInFrustum(viewProjection, centre, radius);
+            if (!visible && !r.CastShadows) continue;
+            if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+            items[itemCount++] = new DrawItem
+            {
+                Renderer = r,
+                Gpu = gpu,
+                Model = model,
+                Bounds = bounds,
+                // Invisible casters stay in the list for their shadow, marked by a negative depth.
+                Depth = visible ? Vector3.Distance(eye, r.Transform.Position) : -1f,
+                Mirrored = model.GetDeterminant() < 0,
+            };
+        }
+    }
+
+    private void SetFrameUniforms(Engine engine, Camera camera, Vector3 eye)
+    {
+        var sun = engine.Rendering.Sun;
+        Vector3 lightColor, ambient;
+        if (sun != null && sun.IsActiveAndEnabled)
+        {
+            towardsLight = -sun.Transform.Forward;
+            lightColor = new Vector3(sun.Color.r, sun.Color.g, sun.Color.b) * sun.Intensity;
+            ambient = new Vector3(sun.Ambient.r, sun.Ambient.g, sun.Ambient.b);
+        }
+        else
+        {
+            towardsLight = Vector3.Normalize(new Vector3(0.3f, 1f, -0.5f));
+            lightColor = new Vector3(0.9f);
+            ambient = new Vector3(0.45f, 0.48f, 0.55f);
+        }
+        var bottom = camera.BackgroundBottom;
+        var fog = new Vector3(camera.FogStart, camera.FogEnd, camera.FogStart > 0 && camera.FogEnd > camera.FogStart ? 1f : 0f);
+        shader.SetFrame(towardsLight, lightColor, ambient, eye, fog, new Vector3(bottom.r, bottom.g, bottom.b));
+    }
+
+    private unsafe bool DrawItemNow(in DrawItem item, Material mat)
+    {
+        if (item.Depth < 0) return false;
+        var c = mat.Color;
+        shader.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), mat.Glossiness, mat.Unlit);
+        ref var map = ref material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo];
+        map.Texture = mat.Texture != null ? cache.Get(mat.Texture) : whiteTexture;
+        if (!shader.IsOwn) map.Color = ColorConvert.ToRl(c);
+        // A mirroring transform (a negative scale) turns the winding round as well.
+        if (item.Mirrored) Gl.SetCullFace(CameraMatrices.FacingTrianglesAreClockwise ? 1 : 0);
+        Rl.DrawMesh(item.Gpu.Mesh, material, Matrix4x4.Transpose(item.Model));
+        if (item.Mirrored) Gl.SetCullFace(CameraMatrices.FacingTrianglesAreClockwise ? 0 : 1);
+        return true;
+    }
+
+    private void DrawShadows(Engine engine, Vector3 eye)
+    {
+        float maxDistance = engine.Rendering.ShadowDistance;
+        if (maxDistance <= 0) return;
+        var gpu = cache.Get(blobMesh);
+        if (gpu == null) return;
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            var r = item.Renderer;
+            if (!r.CastShadows) continue;
+            var b = item.Bounds;
+            var centre = (b.Min + b.Max) * 0.5f;
+            if (Vector3.Distance(eye, centre) > maxDistance) continue;
+            float rx, rz;
+            if (r.ShadowRadius > 0) rx = rz = r.ShadowRadius;
+            else { rx = (b.Max.X - b.Min.X) * 0.62f; rz = (b.Max.Z - b.Min.Z) * 0.62f; }
+            float size = MathF.Max(rx, rz);
+            if (size <= 1e-4f) continue;
+            float? ground = FindGround(engine, new Vector3(centre.X, b.Min.Y, centre.Z), 4f * rx * rz, r);
+            if (ground is not float y) continue;
+            // Lifted objects cast a smaller, fainter blob: the eye reads it as height.
+            float height = MathF.Max(0, b.Min.Y - y);
+            float fade = 1f - height / (3f * size + 1.5f);
+            if (fade <= 0.02f) continue;
+            float shrink = 0.55f + 0.45f * fade;
+            // Nudged a little away from the sun, so the blob peeks out on the shadow side like a real one.
+            var away = new Vector2(-towardsLight.X, -towardsLight.Z) / MathF.Max(towardsLight.Y, 0.3f) * ((centre.Y - y) * 0.3f);
+            float reach = away.Length();
+            if (reach > size * 0.5f) away *= size * 0.5f / reach;
+            var shade = new Vector4(0.06f, 0.07f, 0.14f, 0.5f * fade);
+            shader.SetMaterial(shade, 0f, true);
+            var model = Matrix4x4.CreateScale(rx * shrink, 1f, rz * shrink) * Matrix4x4.CreateTranslation(centre.X + away.X, y + ShadowLift, centre.Z + away.Y);
+            unsafe
+            {
+                ref var map = ref material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo];
+                map.Texture = whiteTexture;
+                if (!shader.IsOwn) map.Color = ColorConvert.ToRl(new Color(shade.X, shade.Y, shade.Z, shade.W));
+            }
+            Rl.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(model));
+        }
+    }
+
+    private float? FindGround(Engine engine, Vector3 bottom, float footprint, MeshRenderer caster)
+    {
+        var origin = bottom + new Vector3(0, 0.05f, 0);
+        if (GroundProbe != null) return GroundProbe(origin, GroundSearch);
+        // Rays pass through trigger volumes to the solid ground under them.
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            if (!engine.Physics.Raycast(origin, -Vector3.UnitY, out var hit, GroundSearch)) break;
+            if (!hit.Collider.IsTrigger) return hit.Point.Y;
+            origin = hit.Point - new Vector3(0, 0.01f, 0);
+        }
+        // No collider below: the highest object that is wider than the shadow and lies under the
+        // caster (an island, a table, a bridge pane), not the caster's own legs or a tree's trunk.
+        float best = float.NegativeInfinity;
+        for (int i = 0; i < groundCount; i++)
+        {
+            ref var g = ref grounds[i];
+            if (g.Owner == caster) continue;
+            if (bottom.X < g.Min.X || bottom.X > g.Max.X || bottom.Z < g.Min.Z || bottom.Z > g.Max.Z) continue;
+            if (g.Max.Y > bottom.Y + 0.05f || g.Max.Y <= best) continue;
+            if ((g.Max.X - g.Min.X) * (g.Max.Z - g.Min.Z) < 2f * footprint) continue;
+            best = g.Max.Y;
+        }
+        if (!float.IsNegativeInfinity(best)) return best;
+        return bottom.Y >= -0.05f ? 0f : null;
+    }
+
+    private static Bounds WorldBounds(Mesh mesh, in Matrix4x4 model, MeshRenderer owner)
+    {
+        var lo = mesh.BoundsMin;
+        var hi = mesh.BoundsMax;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int c = 0; c < 8; c++)
+        {
+            var p = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+            var w = Vector3.Transform(p, model);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return new Bounds { Min = min, Max = max, Owner = owner };
+    }
+
+    // A unit disc, opaque in the middle and fading to nothing at the rim.
+    private static Mesh BlobShadowMesh()
+    {
+        float[] radii = { 0f, 0.3f, 0.55f, 0.75f, 0.9f, 1f };
+        float[] alpha = { 1f, 0.95f, 0.75f, 0.45f, 0.18f, 0f };
+        const int segments = 28;
+        var v = new List<Vector3>();
+        var c = new List<Color>();
+        v.Add(Vector3.Zero);
+        c.Add(Color.White);
+        for (int ring = 1; ring < radii.Length; ring++)
+            for (int s = 0; s < segments; s++)
+            {
+                float a = 2 * MathF.PI * s / segments;
+                v.Add(new Vector3(MathF.Sin(a) * radii[ring], 0, MathF.Cos(a) * radii[ring]));
+                c.Add(new Color(1, 1, 1, alpha[ring]));
+            }
+        var idx = new List<int>();
+        for (int s = 0; s < segments; s++) { idx.Add(0); idx.Add(1 + s); idx.Add(1 + (s + 1) % segments); }
+        for (int ring = 1; ring + 1 < radii.Length; ring++)
+        {
+            int a0 = 1 + (ring - 1) * segments, b0 = a0 + segments;
+            for (int s = 0; s < segments; s++)
+            {
+                int s1 = (s + 1) % segments;
+                idx.Add(a0 + s); idx.Add(b0 + s); idx.Add(b0 + s1);
+                idx.Add(a0 + s); idx.Add(b0 + s1); idx.Add(a0 + s1);
+            }
+        }
+        var n = new Vector3[v.Count];
+        Array.Fill(n, Vector3.UnitY);
+        return new Mesh("BlobShadow", v.ToArray(), n, idx.ToArray(), c.ToArray());
+    }
+
+    public void Dispose()
+    {
+        // The material's maps belong to raylib; its shader is the lit shader's, released there.
+        unsafe
+        {
+            if (material.Maps != null) Rl.MemFree(material.Maps);
+            material.Maps = null;
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using PocketTrials.Desktop.Services;
+using PocketTrials.Platform;
+
+namespace PocketTrials.Game.Tests.Desktop;
+
+/// <summary>The connectivity check's HEAD requests, against a tiny server on the loopback address.</summary>
+public sealed class DesktopHttpClientTests : IDisposable
+{
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly DesktopHttpClient client = new();
+    private readonly CancellationTokenSource stop = new();
+
+    public DesktopHttpClientTests() => listener.Start();
+
+    private string Url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/generate_204";
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+        client.Dispose();
+        stop.Dispose();
+    }
+
+    // Answers one request with the given status line, or never answers when it is null.
+    private void Serve(string? status) => _ = Task.Run(async () =>
+    {
+        using var socket = await listener.AcceptTcpClientAsync(stop.Token);
+        var stream = socket.GetStream();
+        var buffer = new byte[4096];
+        // Reading until the blank line that ends the request's headers.
+        var request = new StringBuilder();
+        while (!request.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
+        {
+            int n = await stream.ReadAsync(buffer, stop.Token);
+            if (n == 0) return;
+            request.Append(Encoding.ASCII.GetString(buffer, 0, n));
+        }
+        if (status == null) { await Task.Delay(Timeout.Infinite, stop.Token); return; }
+        await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), stop.Token);
+    });
+
+    private static HttpHeadOperation Await(HttpHeadOperation op)
+    {
+        Assert.True(SpinWait.SpinUntil(() => op.IsDone, TimeSpan.FromSeconds(10)), "the request never completed");
+        return op;
+    }
+
+    [Theory]
+    [InlineData("200 OK", 200L, false)]
+    [InlineData("404 Not Found", 404L, true)]
+    public void A_head_request_reports_the_servers_code(string status, long code, bool httpError)
+    {
+        Serve(status);
+
+        var op = Await(client.Head(Url, 5));
+
+        Assert.Equal(code, op.ResponseCode);
+        Assert.Equal(httpError, op.HttpError);
+        Assert.False(op.NetworkError);
+    }
+
+    [Fact]
+    public void A_server_that_does_not_answer_in_time_is_a_network_error()
+    {
+        Serve(null);
+
+        var op = Await(client.Head(Url, 1));
+
+        Assert.True(op.NetworkError);
+        Assert.Equal(0, op.ResponseCode);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/hostname")]
+    [InlineData("not a url")]
+    public void Other_addresses_complete_at_once_as_network_errors(string url)
+    {
+        var op = client.Head(url, 1);
+
+        Assert.True(op.IsDone);
+        Assert.True(op.NetworkError);
+    }
+}

@@ -1,0 +1,108 @@
+using PocketTrials.Desktop;
+
+namespace PocketTrials.Game.Tests.Desktop;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void No_arguments_open_a_1280_by_720_window_that_runs_until_closed()
+    {
+        var result = DesktopOptions.Parse(Array.Empty<string>());
+
+        var o = Assert.IsType<DesktopOptions>(result.Options);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Null(o.FrameLimit);
+        Assert.False(o.Headless);
+        Assert.Null(o.DataDirectory);
+        Assert.Null(o.Seed);
+    }
+
+    [Theory]
+    [InlineData("--size 540x960", 540, 960)]
+    [InlineData("--size=1920X1080", 1920, 1080)]
+    [InlineData("--size 240x240", 240, 240)]
+    public void Sizes_parse_in_both_orientations(string line, int width, int height)
+    {
+        var o = DesktopOptions.Parse(line.Split(' ')).Options!;
+        Assert.Equal((width, height), (o.Width, o.Height));
+    }
+
+    [Fact]
+    public void Every_option_together_parses_and_paths_become_absolute()
+    {
+        var o = DesktopOptions.Parse(new[] { "--data-dir", "some/dir", "--seed", "18446744073709551615", "--screenshot=shot.PNG", "--frames", "12" }).Options!;
+
+        Assert.Equal(Path.GetFullPath("some/dir"), o.DataDirectory);
+        Assert.Equal(ulong.MaxValue, o.Seed);
+        Assert.Equal(Path.GetFullPath("shot.PNG"), o.ScreenshotPath);
+        Assert.Equal(12, o.FrameLimit);
+    }
+
+    [Theory]
+    [InlineData("--screenshot a.png", 30)]
+    [InlineData("--headless", 600)]
+    [InlineData("--headless --frames 5", 5)]
+    [InlineData("--frames 7", 7)]
+    public void The_frame_limit_defaults_by_mode(string line, int frames)
+    {
+        Assert.Equal(frames, DesktopOptions.Parse(line.Split(' ')).Options!.FrameLimit);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_asked_for(string arg) => Assert.True(DesktopOptions.Parse(new[] { arg }).Options!.Help);
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--size=1280x720 --size 800x600", "given more than once")]
+    [InlineData("play", "unexpected argument 'play'")]
+    [InlineData("--size", "needs a value")]
+    [InlineData("--size --headless", "needs a value")]
+    [InlineData("--size 1280*720", "needs WxH")]
+    [InlineData("--size 1280x", "needs WxH")]
+    [InlineData("--size x720", "needs WxH")]
+    [InlineData("--size 100x100", "needs WxH")]
+    [InlineData("--size 99999x720", "needs WxH")]
+    [InlineData("--size -1280x720", "needs WxH")]
+    [InlineData("--seed -1", "whole number of 0 or more")]
+    [InlineData("--seed 1.5", "whole number of 0 or more")]
+    [InlineData("--seed 18446744073709551616", "whole number of 0 or more")]
+    [InlineData("--frames 0", "1 or more")]
+    [InlineData("--frames ten", "1 or more")]
+    [InlineData("--screenshot shot.jpg", "ending in .png")]
+    [InlineData("--headless=yes", "takes no value")]
+    [InlineData("--headless --screenshot a.png", "cannot go together")]
+    public void Bad_lines_give_one_clear_message(string line, string expected)
+    {
+        var result = DesktopOptions.Parse(line.Split(' '));
+
+        Assert.Null(result.Options);
+        Assert.Contains(expected, result.Error);
+        Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    [Fact]
+    public void A_bad_line_exits_with_2_and_a_usage_hint_on_stderr()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = DesktopApp.Run(new[] { "--size", "big" }, stdout, stderr);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout.ToString());
+        var lines = stderr.ToString().TrimEnd().Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("pocket-trials: option '--size'", lines[0]);
+        Assert.Contains("--help", lines[1]);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var stdout = new StringWriter();
+        Assert.Equal(0, DesktopApp.Run(new[] { "--help" }, stdout, new StringWriter()));
+        Assert.Contains("--screenshot FILE", stdout.ToString());
+    }
+}

@@ -1,0 +1,51 @@
+namespace PocketTrials.Game.Tests.Desktop;
+
+/// <summary>The real executable in a real window: it boots the game scene, draws it and saves a screenshot.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "pocket-trials-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [DisplayTheory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void A_screenshot_run_draws_a_full_window_of_the_game_and_exits_0(int width, int height)
+    {
+        string shot = Path.Combine(dataDir, $"shot-{width}x{height}.png");
+
+        var result = WindowRunner.Run(new[] { "--screenshot", shot, "--frames", "30", "--data-dir", dataDir, "--size", $"{width}x{height}" });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+        var png = PngImage.Load(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        // Sky gradient, lit objects, soft shadows and anti-aliased text: a blank or flat frame has a handful.
+        Assert.True(png.DistinctColors() > 200, $"only {png.DistinctColors()} colours");
+        Assert.True(File.Exists(Path.Combine(dataDir, "preferences.db")), "the preference store was not opened in --data-dir");
+        Assert.True(File.Exists(Path.Combine(dataDir, "game.log")), "the log was not written in --data-dir");
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_1()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        var result = WindowRunner.Run(new[] { "--data-dir", dataDir }, withDisplay: false);
+
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no display", line);
+    }
+
+    [Fact]
+    public void Headless_runs_the_game_without_a_window_and_reports_the_frame_time()
+    {
+        var result = WindowRunner.Run(new[] { "--headless", "--frames", "120", "--data-dir", dataDir }, withDisplay: false);
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        Assert.Matches(@"^headless: 120 frames in [\d.]+ ms", result.Stdout);
+    }
+}
