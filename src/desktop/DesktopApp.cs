@@ -54,16 +54,24 @@ public static class DesktopApp
     /// <summary>The engine with everything but drawing wired, and the game booted.</summary>
     public static Engine CreateEngine(DesktopOptions options, DesktopServices services, IInputSource input, IAudioBackend audio, IClock clock)
     {
+        bool reproducible = options.ScreenshotPath != null || options.Headless;
         var engine = new Engine(new EngineOptions
         {
             Clock = clock,
             Input = input,
             Audio = audio,
             Preferences = services.Preferences,
-            Seed = options.Seed ?? (options.ScreenshotPath != null || options.Headless ? 1UL : (ulong)Random.Shared.NextInt64()),
+            Seed = options.Seed ?? (reproducible ? 1UL : (ulong)Random.Shared.NextInt64()),
             RethrowExceptions = false,
+            // Big races step faster on several cores; screenshots and headless runs stay on one for repeatable results.
+            PhysicsThreads = reproducible ? 1 : Math.Clamp(Environment.ProcessorCount, 1, 8),
         });
         services.Apply(engine.Services);
+        // Installed on the main thread: the ad network builds its on-screen views on the thread that made it.
+        // Repeatable runs get ads that load at once, so a screenshot shows the same thing every time.
+        services.AdSdk = AdSdkFactory.Install(engine, reproducible
+            ? AdNetworkSettings.Immediate(options.Ads)
+            : new AdNetworkSettings { Mode = options.Ads });
         GameSetup.Configure(engine);
         GameSetup.Boot(engine);
         return engine;
@@ -90,6 +98,7 @@ public static class DesktopApp
         int exitCode = 0;
         while (!window.ShouldClose)
         {
+            if (screenshot) services.AdSdk?.WaitUntilIdle(TimeSpan.FromSeconds(5));
             engine.Step();
             frame++;
             if (engine.InputState.WasPressed(Key.F11)) window.ToggleFullscreen();

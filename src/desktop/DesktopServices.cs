@@ -27,6 +27,9 @@ public sealed class DesktopServices : IDisposable
     public IOperatingSystemInfo OperatingSystem { get; } = new DesktopOperatingSystemInfo();
     public IScreenSettings Screen { get; } = new DesktopScreenSettings();
 
+    /// <summary>The in-process ad network, once the engine exists (it needs the engine's main thread).</summary>
+    public DesktopAdSdk? AdSdk { get; set; }
+
     /// <summary>Where raylib's own F12 screenshots land, out of the player's working directory.</summary>
     public string ScreenshotDirectory => Path.Combine(LogDirectory, "screenshots");
 
@@ -67,7 +70,7 @@ public sealed class DesktopServices : IDisposable
         registry.Http = Http;
         registry.OperatingSystem = OperatingSystem;
         registry.Screen = Screen;
-        // The advertising SDK (and the ads helper's --ads option) is installed here once it exists.
+        registry.Analytics = new FileAnalytics(DataDirectory, Log);
     }
 
     public void Dispose()

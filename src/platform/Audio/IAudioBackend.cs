@@ -28,6 +28,11 @@ public interface IAudioBackend
 /// </summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
+    // A handle carries its slot's generation, so a source still holding a finished voice never mistakes
+    // the next sound in that slot for its own.
+    private const int SlotBits = 20;
+    private const int SlotMask = (1 << SlotBits) - 1;
+
     private struct Voice
     {
         public AudioClip Clip;
@@ -36,6 +41,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         public bool Active;
         public float Volume;
         public float Pitch;
+        public int Generation;
     }
 
     private readonly List<Voice> voices = new();
@@ -50,7 +56,15 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (RecordHistory) History.Add((clip.Name, volume, pitch, loop));
-        var v = new Voice
+        int slot;
+        if (free.Count > 0) slot = free.Pop();
+        else
+        {
+            slot = voices.Count;
+            voices.Add(default);
+        }
+        int generation = (voices[slot].Generation + 1) & ((1 << (31 - SlotBits)) - 1);
+        voices[slot] = new Voice
         {
             Clip = clip,
             Remaining = clip.Length / Math.Max(0.01f, Math.Abs(pitch)),
@@ -58,33 +72,40 @@ public sealed class HeadlessAudioBackend : IAudioBackend
             Active = true,
             Volume = volume,
             Pitch = pitch,
+            Generation = generation,
         };
-        if (free.Count > 0)
-        {
-            int id = free.Pop();
-            voices[id] = v;
-            return id;
-        }
-        voices.Add(v);
-        return voices.Count - 1;
+        return (generation << SlotBits) | slot;
+    }
+
+    private bool TryResolve(int handle, out int slot)
+    {
+        slot = handle & SlotMask;
+        if (handle < 0 || slot >= voices.Count) return false;
+        var v = voices[slot];
+        return v.Active && v.Generation == handle >> SlotBits;
     }
 
     public void Stop(int voice)
     {
-        if (voice < 0 || voice >= voices.Count || !voices[voice].Active) return;
-        voices[voice] = default;
-        free.Push(voice);
+        if (!TryResolve(voice, out int slot)) return;
+        Release(slot);
     }
 
-    public bool IsPlaying(int voice) => voice >= 0 && voice < voices.Count && voices[voice].Active;
+    private void Release(int slot)
+    {
+        voices[slot] = new Voice { Generation = voices[slot].Generation };
+        free.Push(slot);
+    }
+
+    public bool IsPlaying(int voice) => TryResolve(voice, out _);
 
     public void SetVoice(int voice, float volume, float pitch)
     {
-        if (!IsPlaying(voice)) return;
-        var v = voices[voice];
+        if (!TryResolve(voice, out int slot)) return;
+        var v = voices[slot];
         v.Volume = volume;
         v.Pitch = pitch;
-        voices[voice] = v;
+        voices[slot] = v;
     }
 
     public int ActiveVoices
@@ -104,7 +125,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
             var v = voices[i];
             if (!v.Active || v.Loop) continue;
             v.Remaining -= realSeconds;
-            if (v.Remaining <= 0) { voices[i] = default; free.Push(i); }
+            if (v.Remaining <= 0) Release(i);
             else voices[i] = v;
         }
     }

@@ -1,0 +1,52 @@
+using PocketTrials.Platform;
+
+namespace PocketTrials.Platform.Tests.Audio;
+
+public class HeadlessAudioTests
+{
+    private static readonly AudioClip Half = new("half", new float[22050], 44100);
+
+    [Fact]
+    public void A_clip_sounds_for_its_length_over_its_pitch_and_a_loop_until_stopped()
+    {
+        var audio = new HeadlessAudioBackend();
+        int once = audio.Play(Half, 1f, 2f, loop: false);
+        int loop = audio.Play(Half, 1f, 1f, loop: true);
+        audio.Update(0.2f);
+        Assert.True(audio.IsPlaying(once));
+        audio.Update(0.1f);
+        Assert.False(audio.IsPlaying(once)); // 0.5 s at pitch 2 lasts 0.25 s
+        audio.Update(10f);
+        Assert.True(audio.IsPlaying(loop));
+        audio.Stop(loop);
+        Assert.False(audio.IsPlaying(loop));
+    }
+
+    [Fact]
+    public void A_finished_voice_handle_never_reports_the_next_sound_in_its_slot()
+    {
+        var audio = new HeadlessAudioBackend();
+        int first = audio.Play(Half, 1f, 1f, loop: false);
+        audio.Update(1f);
+        int second = audio.Play(Half, 1f, 1f, loop: true);
+        Assert.NotEqual(first, second);
+        Assert.False(audio.IsPlaying(first));
+        audio.Stop(first); // a stale stop must not silence the new sound
+        Assert.True(audio.IsPlaying(second));
+    }
+
+    [Fact]
+    public void An_audio_source_is_busy_while_its_sound_plays()
+    {
+        var host = new GameHost();
+        var source = new GameObject("s").AddComponent<AudioSource>();
+        source.PlayOneShot(Half);
+        Assert.True(source.IsPlaying);
+        host.RunSeconds(0.6);
+        Assert.False(source.IsPlaying);
+        AudioListener.Volume = 0;
+        source.PlayOneShot(Half);
+        Assert.True(source.IsPlaying); // unheard, but playing
+        Assert.Equal(0f, host.Audio.MasterVolume);
+    }
+}
