@@ -1,0 +1,138 @@
+using System.Numerics;
+using PocketTrials.Platform;
+using PocketTrials.Shell;
+
+namespace PocketTrials.Minigames.RedLight;
+
+/// <summary>
+/// The player's runner: holding the first touch runs, dragging it sideways turns, lifting it stops.
+/// Still running when the watcher's red light is on, it is caught and the watcher shoots it. Headings
+/// are absolute, limited to <see cref="MaxRotationValue"/> either side when applied.
+/// </summary>
+public sealed class MainGamePlayerController : Behaviour
+{
+    public static MainGamePlayerController? instance;
+
+    // Degrees of heading per screen pixel of horizontal drag.
+    public float DragSensitivity = 1f;
+    public float MaxRotationValue = 30f;
+    public float MovementVelocity = 10f;
+    public GameObject DeathSkull = null!;
+    public GameObject DeathVFX = null!;
+    public AudioClip[] DeathSounds = [];
+    public float AudioPitch = 1.25f;
+
+    private bool isPressed;
+
+    // The wanted heading, not yet limited.
+    private float rotationValue;
+
+    // Screen x, in pixels, where the held touch began.
+    private float initialPosition;
+    private Rigidbody _rigidbody = null!;
+    private CapsuleCollider _collider = null!;
+    private Animator _animator = null!;
+    private bool isAlive = true;
+    private bool lastPressedState;
+
+    internal bool IsPressed => isPressed;
+    internal float RotationValue => rotationValue;
+    internal bool IsAlive => isAlive;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        _rigidbody = GetComponent<Rigidbody>()!;
+        _collider = GetComponent<CapsuleCollider>()!;
+        _animator = GetComponentInChildren<Animator>()!;
+        _animator.SetFloat(RunnerAnimation.Offset, GameRandom.Range(0f, 1f));
+        _animator.SetInteger(RunnerAnimation.Idle, GameRandom.Range(0, 2));
+        DeathSkull.SetActive(false);
+        DeathVFX.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!MainGameGM.instance!.isGameOver && isAlive)
+        {
+            GetPlayerInput();
+            var watcher = MainGameEnemyController.instance!;
+            // The red light counts from the frame in which the watcher entered it.
+            if (isPressed && watcher.currentEnemyState == MainGameEnemyController.EnemyState.observing)
+            {
+                isAlive = false;
+                isPressed = false;
+                DeathSkull.SetActive(true);
+                watcher.KillPlayer();
+            }
+        }
+        UpdateAnimation();
+    }
+
+    protected override void FixedUpdate()
+    {
+        Transform.Rotation = Mathf.Yaw(Mathf.Clamp(rotationValue, -MaxRotationValue, MaxRotationValue));
+        _rigidbody.Velocity = isPressed ? Transform.Forward * MovementVelocity : Vector3.Zero;
+    }
+
+    /// <summary>The time-out sweep has begun: the mark shows over the runner, which still reads input until it is shot.</summary>
+    public void EnableDeathMark() => DeathSkull.SetActive(true);
+
+    /// <summary>Shot: the body falls and stays where it fell.</summary>
+    public void OnPlayerDeath()
+    {
+        isAlive = false;
+        isPressed = false;
+        _collider.Enabled = false;
+        _rigidbody.IsKinematic = true;
+        DeathSkull.SetActive(false);
+        DeathVFX.SetActive(true);
+        _animator.SetInteger(RunnerAnimation.Death, GameRandom.Range(0, 2));
+        var clip = DeathSounds[GameRandom.Range(0, DeathSounds.Length)];
+        AudioSourceManager.instance?.PlayAudioOneShot(clip, AudioPitch, 0f, 1f);
+    }
+
+    /// <summary>Crossed the finish line: stops at the next physics step and cheers.</summary>
+    public void OnPlayerWin()
+    {
+        isAlive = false;
+        isPressed = false;
+        DeathSkull.SetActive(false);
+        _animator.SetInteger(RunnerAnimation.Cheer, GameRandom.Range(0, 2));
+    }
+
+    // Only the touch at index 0 is read; with no touch every field keeps its value.
+    private void GetPlayerInput()
+    {
+        if (Input.TouchCount == 0) return;
+        var touch = Input.GetTouch(0);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                if (UiInput.IsTouchOverUi(touch.FingerId)) return;
+                isPressed = true;
+                initialPosition = touch.Position.X;
+                break;
+            case TouchPhase.Ended:
+                isPressed = false;
+                initialPosition = 0f;
+                break;
+            default:
+                rotationValue = (touch.Position.X - initialPosition) * DragSensitivity;
+                break;
+        }
+    }
+
+    private void UpdateAnimation()
+    {
+        if (isPressed == lastPressedState) return;
+        lastPressedState = isPressed;
+        if (!isPressed)
+        {
+            _animator.SetFloat(RunnerAnimation.Offset, GameRandom.Range(0f, 1f));
+            _animator.SetInteger(RunnerAnimation.Idle, GameRandom.Range(0, 2));
+        }
+        _animator.SetBool(RunnerAnimation.Run, isPressed);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using PocketTrials.Platform;
+using PocketTrials.Shell;
+using static PocketTrials.Game.Tests.RedLight.RaceFixture;
+using State = PocketTrials.Minigames.RedLight.MainGameEnemyController.EnemyState;
+
+namespace PocketTrials.Game.Tests.RedLight;
+
+/// <summary>The player's runner under the watcher's eye: caught, swept, winning, steering; and the camera on it.</summary>
+public sealed class PlayerRunnerTests
+{
+    private static bool Muzzles => Watcher.Shooter1Muzzle.ActiveSelf;
+
+    [Fact]
+    public void HeldIntoTheRedLightTheRunnerIsCaughtAtOnceShotAndTheLossReportedThreeSecondsLater()
+    {
+        var host = Launch(Variant(gm =>
+        {
+            KeepNpcs(gm, 0);
+            SingleLevel(gm, 60f, 200);
+        }));
+        PlayAndRunLeadIn(host);
+        Assert.True(RunUntilState(host, State.counting));
+        host.RunSeconds(3.5);
+        host.TouchBegin(Field.X, Field.Y);
+        Assert.True(RunUntilState(host, State.transition));
+        Assert.True(Player.IsPressed && Player.IsAlive, "the yellow light is safe");
+
+        Assert.True(RunUntilState(host, State.observing));
+        Assert.True(Player.IsAlive);
+        host.Step();
+        Assert.False(Player.IsAlive);
+        Assert.False(Player.IsPressed);
+        Assert.True(Player.DeathSkull.ActiveSelf);
+        double caught = host.Time.Time;
+
+        double firing = -1, fell = -1, over = -1, lost = -1;
+        while (lost < 0 && host.Time.Time - caught < 4)
+        {
+            host.Step();
+            double t = host.Time.Time - caught;
+            if (firing < 0 && Muzzles) firing = t;
+            if (fell < 0 && Player.DeathVFX.ActiveSelf) fell = t;
+            if (over < 0 && Gm.isGameOver) over = t;
+            if (lost < 0 && LostPanelShown) lost = t;
+        }
+        Assert.Equal(1.0, firing, 0.02);
+        Assert.Equal(1.5, fell, 0.02);
+        Assert.Equal(2.0, over, 0.02);
+        Assert.Equal(3.0, lost, 0.02);
+        Assert.False(Player.DeathSkull.ActiveSelf);
+        Assert.False(WonPanelShown);
+        // The next count never comes: the watcher stays on its red light.
+        Assert.Equal(State.observing, Watcher.currentEnemyState);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTimeOutSweepShootsThePlayerWhetherOrNotItMoves(bool moving)
+    {
+        var host = Launch(Variant(gm =>
+        {
+            KeepNpcs(gm, 0);
+            SingleLevel(gm, 60f, 4);
+        }));
+        PlayAndRunLeadIn(host);
+        double start = host.Time.Time;
+        if (moving) host.TouchBegin(Field.X, Field.Y);
+
+        // The time runs out during the first count; the head turns back for a second, then the sweep's red light.
+        Assert.True(host.RunUntil(() => Gm.killAll, 5));
+        Assert.Equal(4.0, host.Time.Time - start, 0.02);
+        Assert.True(RunUntilState(host, State.observing, 1.1));
+        Assert.Equal(5.0, host.Time.Time - start, 0.02);
+        Assert.True(Player.DeathSkull.ActiveSelf);
+
+        Assert.True(host.RunUntil(() => Player.DeathVFX.ActiveSelf, 1.1));
+        Assert.Equal(6.0, host.Time.Time - start, 0.02);
+        Assert.True(host.RunUntil(() => Gm.isGameOver, 0.6));
+        Assert.Equal(6.5, host.Time.Time - start, 0.02);
+        Assert.True(host.RunUntil(() => LostPanelShown, 1.1));
+        Assert.Equal(7.5, host.Time.Time - start, 0.02);
+    }
+
+    [Fact]
+    public void CrossingTheFinishLineDuringTheSweepBeforeTheShotWins()
+    {
+        var host = Launch(Variant(gm =>
+        {
+            KeepNpcs(gm, 0);
+            SingleLevel(gm, 15f, 2);
+        }));
+        int coins = host.Preferences.GetInt(StoredPreferences.CollectedCoins);
+        PlayAndRunLeadIn(host);
+        host.RunSeconds(1.2);
+        host.TouchBegin(Field.X, Field.Y);
+        Assert.True(host.RunUntil(() => Gm.isGameOver, 3));
+        Assert.True(Gm.killAll, "the sweep had begun");
+        Assert.Equal(State.transition, Watcher.currentEnemyState);
+        Assert.True(Gm.IsLevelComplete);
+
+        Assert.True(host.RunUntil(() => WonPanelShown || LostPanelShown, 1.1));
+        Assert.True(WonPanelShown);
+        Assert.True(Player.IsAlive == false && !Player.DeathVFX.ActiveSelf);
+        Assert.Equal(coins + 100, host.Preferences.GetInt(StoredPreferences.CollectedCoins));
+        Assert.Equal(1, host.Preferences.GetInt(StoredPreferences.CurrentGameLevel));
+    }
+
+    [Fact]
+    public void DraggingAHundredPixelsRightTurnsTheRunnerToItsLimitAndKeepsTheWholeDrag()
+    {
+        var host = Launch(Variant(gm => KeepNpcs(gm, 0)));
+        PlayAndRunLeadIn(host);
+        host.TouchBegin(Field.X, Field.Y);
+        host.Step();
+        host.TouchMove(Field.X + 100, Field.Y);
+        host.RunFrames(3);
+
+        Assert.Equal(100f, Player.RotationValue);
+        Assert.Equal(30f, Player.Transform.EulerAngles.Y, 0.01f);
+        var v = Player.GetComponent<Rigidbody>()!.Velocity;
+        Assert.Equal(10f * MathF.Sin(30f * Mathf.Deg2Rad), v.X, 0.05f);
+    }
+
+    [Fact]
+    public void TheCameraJumpsToItsPlaceThenTrailsTheRunnerAndSettlesWhenItStops()
+    {
+        var host = Launch(Variant(gm => KeepNpcs(gm, 0)), settleSeconds: 0);
+        host.Step();
+        var follower = PocketTrials.Minigames.RedLight.MainGameCameraFollower.instance!;
+        var camera = follower.Transform;
+        Assert.Equal(Player.Transform.Position + follower.PositionOffset, camera.Position);
+
+        host.RunSeconds(1);
+        PlayAndRunLeadIn(host);
+        host.TouchBegin(Field.X, Field.Y);
+        host.RunSeconds(1);
+        var goal = Player.Transform.Position + follower.PositionOffset;
+        float behind = goal.Z - camera.Position.Z;
+        Assert.InRange(behind, 1f, 3f);
+
+        host.TouchEnd(Field.X, Field.Y);
+        host.RunSeconds(4);
+        Assert.True(Vector3.Distance(camera.Position, Player.Transform.Position + follower.PositionOffset) < 0.01f);
+    }
+}

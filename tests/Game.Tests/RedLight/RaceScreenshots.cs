@@ -1,0 +1,87 @@
+using PocketTrials.Minigames.RedLight;
+using PocketTrials.Platform;
+using PocketTrials.Platform.Raylib;
+using PocketTrials.Platform.Raylib.Rendering;
+using static PocketTrials.Game.Tests.RedLight.RaceFixture;
+
+namespace PocketTrials.Game.Tests.RedLight;
+
+/// <summary>
+/// Not a check: renders the race at its telling moments (the start, a green light with the player
+/// running, a red light with the guards firing) into PNG files for a person to look at. Runs only
+/// when RACE_SCREENSHOTS names a directory, under a display (xvfb-run will do).
+/// </summary>
+public sealed class RaceScreenshots
+{
+    private const string DirectoryVariable = "RACE_SCREENSHOTS";
+
+    [ScreenshotFact]
+    public void RenderTheRaceAtItsTellingMoments()
+    {
+        string dir = Environment.GetEnvironmentVariable(DirectoryVariable)!;
+        Directory.CreateDirectory(dir);
+        var size = (Environment.GetEnvironmentVariable("RACE_SCREENSHOT_SIZE") ?? "1280x720").Split('x');
+        int w = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
+        int h = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
+        string suffix = w > h ? "" : "_portrait";
+        using var window = RaylibWindow.Open(new WindowSettings { Width = w, Height = h, Resizable = false, TargetFps = -1 });
+        using var renderer = new RaylibRenderer();
+        // The fourth level: 70 m to run, so the shots catch the runner on its way.
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PocketTrials.Shell.StoredPreferences.CurrentGameLevel, 3);
+        var host = Launch(store: store, seed: 5, width: w, height: h);
+        renderer.GroundProbe = (p, max) => Physics.Raycast(p, -System.Numerics.Vector3.UnitY, out var hit, max) ? hit.Point.Y : null;
+
+        void Shot(string name)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                window.BeginFrame();
+                host.Engine.Draw(renderer);
+                if (i == 1) Assert.True(window.SaveScreenshot(Path.Combine(dir, name + suffix + ".png"), out _));
+                window.EndFrame();
+            }
+        }
+
+        Shot("race_start");
+        Assert.True(host.Click("PlayButton"));
+        host.RunSeconds(1.2);
+        Shot("race_leadin");
+        Assert.True(host.RunUntil(() => !Gm.isGameOver, 3));
+        host.RunSeconds(0.1);
+        Assert.True(RunUntilState(host, MainGameEnemyController.EnemyState.counting));
+        // Let the crowd get going first, so some of it is still ahead at the red light.
+        host.RunSeconds(1.6);
+        host.TouchBegin(Field.X, Field.Y);
+        host.RunSeconds(1.2);
+        host.TouchMove(Field.X - 6, Field.Y);
+        host.RunSeconds(0.4);
+        Shot("race_green");
+        Assert.True(RunUntilState(host, MainGameEnemyController.EnemyState.transition));
+        host.TouchEnd(Field.X - 6, Field.Y);
+        Assert.True(RunUntilState(host, MainGameEnemyController.EnemyState.observing));
+        host.RunSeconds(1.25);
+        Shot("race_red");
+
+        // A close look at the far end while the guards fire, then back to the runner.
+        var follower = MainGameCameraFollower.instance!;
+        var target = follower.TargetTransform!;
+        follower.TargetTransform = null;
+        var cameraPlace = follower.Transform.Position;
+        follower.Transform.Position = new System.Numerics.Vector3(0f, 7f, 66f);
+        Shot("race_watcher_closeup");
+        follower.Transform.Position = cameraPlace;
+        follower.TargetTransform = target;
+        host.RunSeconds(1.0);
+        Shot("race_fallen");
+    }
+
+    private sealed class ScreenshotFactAttribute : FactAttribute
+    {
+        public ScreenshotFactAttribute()
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DirectoryVariable)))
+                Skip = "set " + DirectoryVariable + " to a directory to render the race's screenshots";
+        }
+    }
+}
