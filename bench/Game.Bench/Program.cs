@@ -1,11 +1,45 @@
+using PocketTrials.Bench.Monkey;
+using PocketTrials.Bench.Soak;
+
 namespace PocketTrials.Bench;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        Console.Error.WriteLine("The benchmarks are not written yet.");
-        return 2;
+        var (line, error) = CommandLine.Parse(args);
+        if (line == null)
+        {
+            Console.Error.WriteLine("Game.Bench: " + error);
+            Console.Error.Write(CommandLine.Usage);
+            return 2;
+        }
+        switch (line.Mode)
+        {
+            case BenchMode.Help:
+                Console.Write(CommandLine.Usage);
+                return 0;
+            case BenchMode.StartupProbe:
+                return StartupProbe.Run(Console.Out);
+            case BenchMode.Monkey:
+            {
+                var report = MonkeyRun.Run(new MonkeyOptions { Minutes = line.Minutes, Seed = line.Seed, Ads = !line.NoAds, Progress = Console.Error, Trace = line.Trace ? Console.Out : null });
+                Console.Write(report.Describe());
+                return report.Clean ? 0 : 1;
+            }
+            case BenchMode.Soak:
+            {
+                var report = SoakRun.Run(new SoakOptions { Reloads = line.Reloads, Progress = Console.Error });
+                Console.Write(report.Describe());
+                return report.Passed ? 0 : 1;
+            }
+            default:
+            {
+                var results = BenchSuite.Run(line.Quick, line.Json ? Console.Error : Console.Out);
+                if (line.Json) Console.WriteLine(BenchJson.Write(results));
+                else Console.Write(BenchTable.Write(results));
+                return 0;
+            }
+        }
     }
 }

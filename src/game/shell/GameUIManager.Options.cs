@@ -7,10 +7,10 @@ namespace PocketTrials.Shell;
 // The options menu: it pauses the whole game, switches the sound, and links to our legal pages.
 public sealed partial class GameUIManager
 {
-    /// <summary>Bound to the gear button. Leaving the scene is not interrupted by a pause.</summary>
+    /// <summary>Bound to the gear button. Neither leaving nor entering a scene is interrupted by a pause.</summary>
     public void OnOptionsButton()
     {
-        if (!isLeaving) CallOptionMenuOpen();
+        if (CanPause()) CallOptionMenuOpen();
     }
 
     /// <summary>Opens the options menu and stops scaled time. A second call while it is open only moves the house advertisements on.</summary>

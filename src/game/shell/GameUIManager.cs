@@ -60,7 +60,7 @@ public sealed partial class GameUIManager : Behaviour
 
     private readonly Color transparentColor;
 
-    // Keys and focus loss must not pause the cover while it uncovers a new scene: its uncovering runs
+    // Keys, focus loss and the gear must not pause the cover while it uncovers a new scene: its uncovering runs
     // in scaled time. Real seconds after start-up; the cover is open well within this.
     private const float EnteringSeconds = 1f;
 
@@ -93,12 +93,14 @@ public sealed partial class GameUIManager : Behaviour
         bool escape = Input.GetKeyDown(Key.Escape);
         bool focusLost = Input.GetKeyDown(Key.FocusLost);
         if (!escape && !focusLost) return;
-        if (isLeaving || Time.UnscaledTime - startedAt < EnteringSeconds) return;
+        if (!CanPause()) return;
 
         bool open = OptionsPanelAndroid.GameObject.ActiveSelf;
         if (escape && open) CallOptionMenuClose();
         else if (!open) CallOptionMenuOpen();
     }
+
+    private bool CanPause() => !isLeaving && Time.UnscaledTime - startedAt >= EnteringSeconds;
 
     /// <summary>The balance under "CollectedCoins"; absent means 0, written at once.</summary>
     public int GetCoinCount() => StoredPreferences.ReadOrInitialise(StoredPreferences.CollectedCoins, 0);

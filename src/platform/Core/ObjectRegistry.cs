@@ -70,7 +70,7 @@ internal sealed class ObjectRegistry
     private void Awaken(Component c)
     {
         c.Awoken = true;
-        engine.Guard(c.InternalAwake);
+        Guarded(c, Call.Awake);
         if (c is Behaviour b) RefreshLive(b);
     }
 
@@ -94,7 +94,7 @@ internal sealed class ObjectRegistry
     {
         bool live = b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy;
         if (live == b.Live) return;
-        engine.Guard(() => b.SetLive(live));
+        Guarded(b, live ? Call.Enable : Call.Disable);
         if (live && !b.Started && !b.StartQueued)
         {
             b.StartQueued = true;
@@ -108,6 +108,25 @@ internal sealed class ObjectRegistry
             var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
             return m != null && m.DeclaringType != typeof(Behaviour);
         });
+
+    private enum Call { Awake, Enable, Disable, Start, Destroy }
+
+    // Lifecycle calls without a delegate per call: objects come and go during play (runners die, panels open).
+    private void Guarded(Component c, Call call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case Call.Awake: c.InternalAwake(); break;
+                case Call.Enable: ((Behaviour)c).SetLive(true); break;
+                case Call.Disable: ((Behaviour)c).SetLive(false); break;
+                case Call.Start: ((Behaviour)c).CallStart(); break;
+                case Call.Destroy: c.InternalDestroy(); break;
+            }
+        }
+        catch (Exception e) when (!engine.RethrowExceptions) { engine.ReportException(e); }
+    }
 
     // ---- per-phase calls ----
 
@@ -125,7 +144,7 @@ internal sealed class ObjectRegistry
                 b.StartQueued = false;
                 if (b.Started || b.IsDestroyed) continue;
                 if (!b.Live) continue; // re-queued when it goes live again
-                engine.Guard(b.CallStart);
+                Guarded(b, Call.Start);
             }
         }
         startRunning.Clear();
@@ -237,9 +256,9 @@ internal sealed class ObjectRegistry
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c is Behaviour b && b.Live) engine.Guard(() => b.SetLive(false));
+        if (c is Behaviour b && b.Live) Guarded(b, Call.Disable);
         c.IsDestroyed = true;
-        if (c.Awoken) engine.Guard(c.InternalDestroy);
+        if (c.Awoken) Guarded(c, Call.Destroy);
         if (c is Behaviour bb) ReleaseOwned(bb);
         c.GameObject.Components.Remove(c);
         listsDirty = true;
@@ -258,14 +277,14 @@ internal sealed class ObjectRegistry
     {
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && b.Live) engine.Guard(() => b.SetLive(false));
+            if (comps[i] is Behaviour b && b.Live) Guarded(b, Call.Disable);
         obj.IsDestroyed = true;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
-            if (c.Awoken) engine.Guard(c.InternalDestroy);
+            if (c.Awoken) Guarded(c, Call.Destroy);
             if (c is Behaviour b) ReleaseOwned(b);
         }
         var kids = obj.Transform.Children;

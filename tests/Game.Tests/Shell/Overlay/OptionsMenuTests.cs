@@ -99,6 +99,32 @@ public sealed class OptionsMenuTests
     }
 
     [Fact]
+    public void OpeningAppliesTheStoredStateButASecondOpeningOnlyMovesTheAdsAndTheWayHome()
+    {
+        var host = Launch();
+        host.Preferences.SetInt(StoredPreferences.CollectedCoins, 250);
+        Ui.CallOptionMenuOpen();
+        Assert.Equal("250", Ui.CoinText.Value);
+        Assert.True(Ui.OptionsHomeButton1.GameObject.ActiveSelf);
+        host.RunSeconds(0.5);
+
+        host.Preferences.SetInt(StoredPreferences.CollectedCoins, 300);
+        MainGameManager.instance!.isMainMenu = true;
+        int wide = GameUIManager.houseWideAdIndex, banner = GameUIManager.houseBannerAdIndex;
+        Ui.CallOptionMenuOpen();
+
+        Assert.Equal((wide + 1, banner + 1), (GameUIManager.houseWideAdIndex, GameUIManager.houseBannerAdIndex));
+        Assert.False(Ui.OptionsHomeButton1.GameObject.ActiveSelf);
+        Assert.False(Ui.OptionsHomeButton2.GameObject.ActiveSelf);
+        Assert.Equal("250", Ui.CoinText.Value);
+        for (int i = 0; i < 12; i++)
+        {
+            host.Step();
+            Assert.Equal(System.Numerics.Vector3.One, Ui.OptionsPanelAndroid.Transform.LocalScale);
+        }
+    }
+
+    [Fact]
     public void EscapeTogglesTheMenuAndLosingFocusOpensIt()
     {
         var host = Launch();
@@ -142,7 +168,12 @@ public sealed class OptionsMenuTests
         host.Input.Press(Key.FocusLost);
         host.RunSeconds(0.2);
         Assert.False(OptionsOpen);
-        host.RunSeconds(1);
+        // Nor the gear, once the cover has slid off it but the scene is not a second old.
+        host.RunSeconds(0.5);
+        Assert.True(host.Click("OptionsButton"));
+        Assert.False(OptionsOpen);
+        Assert.Equal(1f, host.Time.TimeScale);
+        host.RunSeconds(0.5);
         Assert.True(host.Click("OptionsButton"));
         Assert.True(OptionsOpen);
     }

@@ -19,7 +19,9 @@ internal static class OverlayFixture
         new("Fixture 1", new ObjectTemplate("FixtureGame1", () => new GameObject("FixtureGame1")), Color.Rgb(240, 160, 90), 100, "fixture"),
     ];
 
-    public static GameHost Launch(bool inMinigame = true, IPreferenceStore? store = null, bool withAds = false, int width = 1280, int height = 720)
+    public static GameHost Launch(
+        bool inMinigame = true, IPreferenceStore? store = null, bool withAds = false, int width = 1280, int height = 720,
+        AdNetworkSettings? desktopAds = null)
     {
         MainGameManager.currentGameIndex = 0;
         AdsManager.instance = null;
@@ -30,6 +32,7 @@ internal static class OverlayFixture
 
         var host = new GameHost(seed: 11, width: width, height: height, preferences: store);
         if (withAds) host.Services.AdSdk = new FakeAdSdk(host.Engine);
+        if (desktopAds != null) AdSdkFactory.Install(host.Engine, desktopAds);
         host.Register(GameSetup.GameSceneName, () => GameSceneBuilder.Build(Entries));
         host.LoadScene(GameSetup.GameSceneName);
         WaitUntilUncovered(host);

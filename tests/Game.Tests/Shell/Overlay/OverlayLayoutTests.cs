@@ -1,4 +1,6 @@
 using PocketTrials.Platform;
+using PocketTrials.Services;
+using PocketTrials.Shell;
 using static PocketTrials.Game.Tests.Shell.Overlay.OverlayFixture;
 
 namespace PocketTrials.Game.Tests.Shell.Overlay;
@@ -58,5 +60,46 @@ public sealed class OverlayLayoutTests
         Ui.CallOptionMenuOpen();
         host.RunSeconds(0.5);
         AssertTidy(host, Ui.OptionsPanelAndroid);
+    }
+
+    // The desktop network's real banner, at the bottom edge: every panel and all it holds stays above it.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void NoPanelReachesUnderTheBottomBanner(int width, int height)
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var key in new[] { StoredPreferences.GdprConsent, StoredPreferences.CoppaConsent, StoredPreferences.CcpaConsent })
+            store.SetInt(key, 1);
+        var host = Launch(store: store, width: width, height: height, desktopAds: AdNetworkSettings.Immediate());
+        var sdk = (DesktopAdSdk)host.Services.AdSdk!;
+        Assert.True(host.RunUntil(() =>
+        {
+            Assert.True(sdk.WaitUntilIdle(TimeSpan.FromSeconds(10)));
+            return AdsManager.instance!.bannerAd is DesktopBannerAd { IsOnScreen: true };
+        }, 3), "the banner never came on screen");
+        var strip = host.FindObject("AdBannerStrip")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(0f, strip.Y, 0.5f);
+
+        Ui.CallGameWon();
+        host.RunSeconds(0.5);
+        AssertAbove(strip, Ui.GameWonPanel);
+        Ui.CallGameLost();
+        host.RunSeconds(0.5);
+        AssertAbove(strip, Ui.GameLostPanel);
+        Ui.CallOptionMenuOpen();
+        host.RunSeconds(0.5);
+        AssertAbove(strip, Ui.OptionsPanelAndroid);
+    }
+
+    private static void AssertAbove(UiRect strip, RectTransform panel)
+    {
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.False(Overlaps(strip, panel.ScreenRect), $"{panel.GameObject.Name} {panel.ScreenRect} under the banner {strip}");
+        foreach (var button in panel.GameObject.GetComponentsInChildren<Button>())
+        {
+            var r = button.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(Overlaps(strip, r), $"{button.GameObject.Name} {r} under the banner {strip}");
+        }
     }
 }

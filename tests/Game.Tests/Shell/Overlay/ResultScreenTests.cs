@@ -48,24 +48,27 @@ public sealed class ResultScreenTests
         Assert.Equal("+40", Ui.GameRewardText.Value);
     }
 
+    // Continue after a win goes to the menu, where the prize can unlock the next trial; retry replays.
     [Theory]
-    [InlineData(true, "ContinueButton", "HomeButton1")]
-    [InlineData(false, "RetryButton", "HomeButton2")]
-    public void NoResultButtonReactsInTheFirstSecondAndAHalf(bool won, string replay, string home)
+    [InlineData(true, "ContinueButton", "HomeButton1", 0)]
+    [InlineData(false, "RetryButton", "HomeButton2", 1)]
+    public void NoResultButtonReactsInTheFirstSecondAndAHalf(bool won, string next, string home, int playLastGame)
     {
         var host = Launch();
         if (won) Ui.CallGameWon(); else Ui.CallGameLost();
 
         host.RunSeconds(1.3);
-        Assert.False(host.Click(replay));
+        Assert.False(host.Click(next));
         Assert.False(host.Click(home));
         if (won) Assert.False(host.Click("RewardButton"));
 
         host.RunSeconds(0.15);
         int loads = host.Engine.Scenes.LoadCount;
-        Assert.True(host.Click(replay));
+        Assert.True(host.Click(next));
         Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, 2));
-        Assert.Equal(1, host.Preferences.GetInt(StoredPreferences.PlayLastGame));
+        Assert.Equal(playLastGame, host.Preferences.GetInt(StoredPreferences.PlayLastGame));
+        host.Step();
+        Assert.Equal(playLastGame == 0, MainGameManager.instance!.isMainMenu);
     }
 
     [Fact]
@@ -107,12 +110,45 @@ public sealed class ResultScreenTests
         host.RunSeconds(1.6);
         Ui.CallOptionMenuOpen();
         host.Step();
-        Assert.Contains(SevenResultAndOptionsButtons, b => b.Interactable);
+        // Whatever state they were in, every one of them is shut.
+        foreach (var button in SevenResultAndOptionsButtons) button.Interactable = true;
 
         Ui.ReloadScene(false);
 
         Assert.All(SevenResultAndOptionsButtons, b => Assert.False(b.Interactable));
         Assert.Equal(0, host.Preferences.GetInt(StoredPreferences.PlayLastGame));
+    }
+
+    private static bool ScaleMovesWithin(GameHost host, Transform panel, int frames)
+    {
+        bool moved = false;
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            moved |= panel.LocalScale != System.Numerics.Vector3.One;
+        }
+        return moved;
+    }
+
+    [Fact]
+    public void ThePausedMenuHoldsTheResultsAnimationsAndDelayButAnimatesItself()
+    {
+        var host = Launch();
+        Ui.CallGameWon();
+        Ui.CallOptionMenuOpen();
+
+        Assert.True(ScaleMovesWithin(host, Ui.OptionsPanelAndroid.Transform, 12));
+        Assert.False(ScaleMovesWithin(host, Ui.GameWonPanel.Transform, 12));
+        host.RunSeconds(2);
+        Assert.Equal(Ui.OptionsBGColor, Ui.OptionBGImage.Color);
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), Ui.TransitionBGImage.Color);
+        Assert.False(Ui.ContinueButton.Interactable);
+
+        Ui.CallOptionMenuClose();
+        Assert.True(ScaleMovesWithin(host, Ui.GameWonPanel.Transform, 12));
+        host.RunSeconds(1.5);
+        Assert.Equal(Ui.GameWonBGColor, Ui.TransitionBGImage.Color);
+        Assert.True(Ui.ContinueButton.Interactable);
     }
 
     [Fact]
@@ -131,12 +167,15 @@ public sealed class ResultScreenTests
         Assert.Equal("+100", Ui.GameRewardText.Value);
     }
 
+    // The doubled line is worked out in single precision: 2 × 16777217 reads +33554432, as the float has it.
     [Theory]
-    [InlineData(true, 200, "+200")]
-    [InlineData(false, 100, "+100")]
-    public void TheRewardedAdPaysOnceMoreOnlyWhenThePlayerEarnsIt(bool watchedToTheEnd, int coins, string line)
+    [InlineData(true, 100, 200, "+200")]
+    [InlineData(false, 100, 100, "+100")]
+    [InlineData(true, 16777217, 33554434, "+33554432")]
+    public void TheRewardedAdPaysOnceMoreOnlyWhenThePlayerEarnsIt(bool watchedToTheEnd, int reward, int coins, string line)
     {
         var host = Launch(withAds: true);
+        MainGameManager.instance!.GameCoinReward = reward;
         Ui.CallGameWon();
         host.RunSeconds(1.6);
         Assert.True(Ui.RewardButton.Interactable);
