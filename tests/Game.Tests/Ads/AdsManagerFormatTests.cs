@@ -138,6 +138,51 @@ public class AdsManagerFormatTests
     }
 
     [Fact]
+    public void Sdk_events_change_nothing_of_the_game_until_their_queued_work_runs_on_the_main_thread()
+    {
+        HeldExecutorSdk held = null!;
+        var rig = AdsRig.Launch(sdk => held = new HeldExecutorSdk(sdk));
+        var m = rig.Manager;
+        int rewards = 0;
+
+        // Every step lets the SDK's thread deliver its events and runs frames; only the held work may touch the game.
+        rig.Ads.CompleteInitialization();
+        rig.Settle();
+        Assert.False(m.isAdSdkInitialized);
+        Assert.Empty(rig.Ads.CreatedAds);
+        held.RunHeld();
+        Assert.True(m.isAdSdkInitialized);
+        Assert.Equal(3, rig.Ads.CreatedAds.Count);
+
+        rig.CompleteLoads(true);
+        var banner = (DesktopBannerAd)m.bannerAd!;
+        Assert.Equal(0, banner.ShowCalls);
+        held.RunHeld();
+        rig.Settle();
+        Assert.True(banner.IsOnScreen);
+
+        AudioListener.Volume = 1f;
+        m.ShowRewardedAd(() => rewards++);
+        rig.Settle();
+        Assert.Equal(1f, AudioListener.Volume);
+        held.RunHeld();
+        Assert.Equal(0f, AudioListener.Volume);
+
+        // Watched to the end and closed: the reward, the sound and the next rewarded ad all wait for the queue.
+        rig.Host.RunSeconds(5.1);
+        rig.CloseAd();
+        Assert.Equal((0, 0f, 1), (rewards, AudioListener.Volume, rig.Created(AdFormat.Rewarded)));
+        held.RunHeld();
+        Assert.Equal((1, 1f, 2), (rewards, AudioListener.Volume, rig.Created(AdFormat.Rewarded)));
+
+        var next = m.rewardedAd!;
+        rig.CompleteLoads(false);
+        Assert.False(next.IsDestroyed);
+        held.RunHeld();
+        Assert.True(next.IsDestroyed);
+    }
+
+    [Fact]
     public void The_banner_step_on_an_existing_banner_hides_and_shows_it_instead_of_creating_another()
     {
         var rig = AdsRig.LaunchWithAdsLoaded();

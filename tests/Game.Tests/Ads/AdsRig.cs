@@ -26,12 +26,18 @@ internal sealed class AdsRig
     public DesktopAdSdk Ads => Sdk ?? throw new InvalidOperationException("This launch has no SDK.");
 
     /// <summary>A fresh process: no manager registered yet, the given stored keys, the scene built and started.</summary>
-    public static AdsRig Launch(bool withSdk = true, params (string key, int value)[] stored)
+    public static AdsRig Launch(bool withSdk = true, params (string key, int value)[] stored) => Launch(withSdk, null, stored);
+
+    /// <summary>A launch whose game sees the SDK through <paramref name="serve"/> (a wrapper around the desktop network).</summary>
+    public static AdsRig Launch(Func<DesktopAdSdk, IAdSdk> serve) => Launch(true, serve, []);
+
+    private static AdsRig Launch(bool withSdk, Func<DesktopAdSdk, IAdSdk>? serve, (string key, int value)[] stored)
     {
         AdsManager.instance = null;
         var host = new GameHost(seed: 3);
         foreach (var (key, value) in stored) host.Preferences.SetInt(key, value);
         var sdk = withSdk ? AdSdkFactory.Install(host.Engine, AdNetworkSettings.Manual()) : null;
+        if (sdk != null && serve != null) host.Services.AdSdk = serve(sdk);
         host.Register(SceneName, () => AdsContent.CreateAdsManagerObject());
         host.LoadScene(SceneName);
         host.Step();
@@ -82,4 +88,34 @@ internal sealed class AdsRig
         Assert.True(Host.Click("AdCloseButton"));
         Settle();
     }
+}
+
+/// <summary>
+/// The desktop network with its main-thread executor held: work the game queues waits here until the
+/// test runs it, so a frame alone shows whether an event changed anything from the SDK's thread.
+/// </summary>
+internal sealed class HeldExecutorSdk : IAdSdk, IMainThreadExecutor
+{
+    private readonly IAdSdk inner;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> held = new();
+
+    public HeldExecutorSdk(IAdSdk inner) => this.inner = inner;
+
+    public int HeldCount => held.Count;
+    public IMainThreadExecutor MainThreadExecutor => this;
+    public RequestConfiguration RequestConfiguration => inner.RequestConfiguration;
+
+    public void Enqueue(Action action) => held.Enqueue(action);
+
+    /// <summary>Runs the held work on the calling (main) thread, as the executor would during a frame.</summary>
+    public void RunHeld()
+    {
+        while (held.TryDequeue(out var action)) action();
+    }
+
+    public void Initialize(Action<AdInitializationStatus> onComplete) => inner.Initialize(onComplete);
+    public IInterstitialAd CreateInterstitial(string adUnitId) => inner.CreateInterstitial(adUnitId);
+    public IRewardedAd CreateRewarded(string adUnitId) => inner.CreateRewarded(adUnitId);
+    public IBannerAd CreateBanner(string adUnitId, AdSize size, AdPosition position) => inner.CreateBanner(adUnitId, size, position);
+    public void SetRequestConfiguration(RequestConfiguration configuration) => inner.SetRequestConfiguration(configuration);
 }
