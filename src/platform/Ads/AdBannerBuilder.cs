@@ -13,7 +13,7 @@ internal static class AdBannerBuilder
     public const string CanvasName = "AdBannerCanvas";
     public const string StripName = "AdBannerStrip";
 
-    private const float SmartHeight = 60f;
+    private const float SmartHeight = AdMetrics.BannerHeight;
     private static readonly Vector2 StandardSize = new(480, 60);
     private static readonly Color White = Color.Rgb(255, 255, 255);
 

@@ -53,7 +53,8 @@ public static class GameSceneBuilder
         layout.MenuCamera = camera;
         layout.CardGap = 22f;
         layout.SideMargin = 28f;
-        layout.BottomMargin = 34f;
+        // The cards sit above the strip where the ad banner appears.
+        layout.BottomMargin = 20f + AdMetrics.BannerHeight;
         layout.LandscapeCardWidth = 210f;
         layout.PortraitCardWidth = 206f;
         layout.SingleCardWidth = 250f;

@@ -169,7 +169,7 @@ public static class OverlayContent
         layout.MaxScale = 1.1f;
         layout.CornerReserve = new Vector2(300f, 120f);
         // The desktop network's smart banner: the full width, 60 units of the same 1280 × 720 reference.
-        layout.BottomReserve = 60f;
+        layout.BottomReserve = AdMetrics.BannerHeight;
     }
 
     // The editor's click bindings, each after a short click through the audio pool.
