@@ -1,0 +1,100 @@
+using System.Reflection;
+using PocketTrials.Content;
+using PocketTrials.Content.GameScene;
+using PocketTrials.Platform;
+using PocketTrials.Shell;
+
+namespace PocketTrials.Bench;
+
+/// <summary>How a headless game run is set up.</summary>
+public sealed class RigOptions
+{
+    public ulong Seed { get; init; } = 1;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>The menu's minigames; null for the game's own catalog.</summary>
+    public IReadOnlyList<MinigameEntry>? Minigames { get; init; }
+
+    public IPreferenceStore? Store { get; init; }
+
+    /// <summary>The in-process ad network, or null for a run without an SDK.</summary>
+    public AdNetworkSettings? Ads { get; init; }
+
+    /// <summary>Keep no history in the service doubles and the headless audio (long runs).</summary>
+    public bool QuietServices { get; init; } = true;
+}
+
+/// <summary>
+/// The real game on a <see cref="GameHost"/>, as a fresh process starts it: the process-lifetime statics
+/// cleared, the game scene registered under its own name, booted and given its first frame.
+/// </summary>
+public static class GameRig
+{
+    private static readonly FieldInfo[] InstanceFields = FindInstanceFields();
+
+    public static GameHost Launch(RigOptions options, out DesktopAdSdk? sdk, out QuietLog log)
+    {
+        ResetProcessStatics();
+        var host = new GameHost(options.Seed, options.Width, options.Height, options.Store);
+        log = new QuietLog();
+        if (options.QuietServices)
+        {
+            QuietServices.Install(host.Engine, log);
+            host.Audio.RecordHistory = false;
+        }
+        else host.Services.Log = log;
+        sdk = options.Ads != null ? AdSdkFactory.Install(host.Engine, options.Ads) : null;
+        var minigames = options.Minigames;
+        if (minigames == null) GameSetup.Configure(host.Engine);
+        else host.Register(GameSetup.GameSceneName, () => GameSceneBuilder.Build(minigames));
+        GameSetup.Boot(host.Engine);
+        host.Step();
+        return host;
+    }
+
+    public static GameHost Launch(RigOptions options) => Launch(options, out _, out _);
+
+    /// <summary>What a new process starts with: no manager registered, minigame 0, the house ads from the first.</summary>
+    public static void ResetProcessStatics()
+    {
+        foreach (var f in InstanceFields) f.SetValue(null, null);
+        MainGameManager.currentGameIndex = 0;
+        GameUIManager.houseBannerAdIndex = 0;
+        GameUIManager.houseWideAdIndex = 0;
+    }
+
+    /// <summary>
+    /// Reloads the game scene at once, without the cover's waits, as the menu's choice or the result
+    /// screen's home button would leave it: into minigame <paramref name="minigame"/>, or into the menu
+    /// when it is null. Returns after the new scene's first frame (its start-up steps included).
+    /// </summary>
+    public static void ReloadDirect(GameHost host, int? minigame)
+    {
+        var engine = host.Engine;
+        engine.MakeCurrent();
+        if (minigame is int index) MainGameManager.currentGameIndex = index;
+        engine.Preferences.SetInt(StoredPreferences.PlayLastGame, minigame.HasValue ? 1 : 0);
+        engine.LoadSceneNow(GameSetup.GameSceneName);
+        host.Step();
+    }
+
+    /// <summary>The menu index of the entry built from <paramref name="template"/>'s name, or -1.</summary>
+    public static int IndexOf(IReadOnlyList<MinigameEntry> minigames, string templateName)
+    {
+        for (int i = 0; i < minigames.Count; i++)
+            if (minigames[i].Template.Name == templateName) return i;
+        return -1;
+    }
+
+    private static FieldInfo[] FindInstanceFields()
+    {
+        var list = new List<FieldInfo>();
+        foreach (var type in typeof(GameSetup).Assembly.GetTypes())
+        {
+            var f = type.GetField("instance", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
+            if (f != null && !f.IsInitOnly && !f.IsLiteral && !f.FieldType.IsValueType) list.Add(f);
+        }
+        return list.ToArray();
+    }
+}

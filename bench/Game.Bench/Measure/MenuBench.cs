@@ -1,0 +1,30 @@
+using System.Diagnostics;
+
+namespace PocketTrials.Bench;
+
+public sealed record MenuFigures(FrameSummary Frame, AllocFigures Alloc);
+
+/// <summary>The idle menu, uncovered, with the ads loaded: frame cost and garbage per frame.</summary>
+public static class MenuBench
+{
+    public static MenuFigures Run(int frames)
+    {
+        var host = GameRig.Launch(new RigOptions { Ads = AdPump.Settings(1) }, out var sdk, out _);
+        AdPump.Run(host, sdk, 3.0);
+        host.RunFrames(600);
+        Thread.Sleep(500);
+        host.RunFrames(120);
+        var times = new FrameTimes(frames);
+        var alloc = new AllocMeter(frames);
+        alloc.Begin();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            long t1 = Stopwatch.GetTimestamp();
+            alloc.Frame();
+            times.Add(t0, t1);
+        }
+        return new MenuFigures(times.Summarise(), alloc.Result());
+    }
+}

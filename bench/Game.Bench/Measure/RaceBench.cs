@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using PocketTrials.Minigames.RedLight;
+using PocketTrials.Platform;
+using PocketTrials.Shell;
+
+namespace PocketTrials.Bench;
+
+/// <summary>One crowd size: the race's frame in the engine, the same bodies in bare Jitter, and the garbage per frame.</summary>
+public sealed record RaceFigures(
+    int Runners,
+    FrameSummary Race,
+    FrameSummary Physics,
+    AllocFigures Alloc,
+    int Sessions,
+    int EngineBodies,
+    int BareBodies,
+    int BareShapes,
+    double RunningShare,
+    PhaseProfile Phases)
+{
+    public double OverheadRatio => Physics.Median > 0 ? Race.Median / Physics.Median : double.NaN;
+    public double MeanOverheadRatio => Physics.Mean > 0 ? Race.Mean / Physics.Mean : double.NaN;
+}
+
+/// <summary>
+/// Measures the race with every runner running: the race (with its endless count, <see cref="BenchRace"/>)
+/// is loaded at the farthest level start, Play is tapped, and once the lead-in and the watcher's turn are
+/// over and the light is green, whole 1/60 s frames of the engine (logic plus physics, no drawing) are
+/// timed one by one. A session ends before the first runner could reach the finish line; the scene is
+/// then reloaded for the next one. Every 120 timed frames the bodies are copied into a bare Jitter world
+/// (<see cref="BarePhysics"/>) at the chunk's start, and the copy is timed for as many frames right after.
+/// </summary>
+public static class RaceBench
+{
+    private const int FarthestLevel = 4;
+    private const int ChunkFrames = 120;
+    private const int BareWarmupFrames = 10;
+
+    public static RaceFigures Run(int npcCount, int frames, int sessionFrames, int warmupFrames, TextWriter? progress)
+    {
+        var (entries, index) = BenchRace.Catalog(npcCount);
+        var store = new MemoryPreferenceStore();
+        store.SetInt(StoredPreferences.CurrentGameLevel, FarthestLevel);
+        var host = GameRig.Launch(new RigOptions { Minigames = entries, Store = store, Ads = AdPump.Settings(1) }, out var sdk, out _);
+        var probe = PhaseProbe.CreateFirst();
+        AdPump.Run(host, sdk, 2.0);
+
+        // One session that only warms up: code reaches its optimised tier in the background meanwhile.
+        StartSession(host, sdk, index, npcCount);
+        host.RunFrames(Math.Min(sessionFrames, 300));
+        Thread.Sleep(500);
+
+        var race = new FrameTimes(frames);
+        var bare = new FrameTimes(frames);
+        var alloc = new AllocMeter(frames);
+        int sessions = 0, engineBodies = 0, bareBodies = 0, bareShapes = 0;
+        long running = 0, listed = 0;
+        while (race.Count < frames)
+        {
+            StartSession(host, sdk, index, npcCount);
+            sessions++;
+            host.RunFrames(warmupFrames);
+            var gm = MainGameGM.instance!;
+            engineBodies = host.Engine.Physics.BodyCount;
+            int budget = Math.Min(sessionFrames, frames - race.Count);
+            bool finished = false;
+            // In short chunks, each against a fresh copy of the bodies as they are at its start, so the
+            // bare crowd (which does not steer) never drifts far from the one it stands for.
+            while (budget > 0 && !finished)
+            {
+                var mirror = BarePhysics.Mirror(host);
+                bareBodies = mirror.Bodies;
+                bareShapes = mirror.Shapes;
+                int take = Math.Min(ChunkFrames, budget);
+                int done = 0;
+                alloc.Begin();
+                for (; done < take; done++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    host.Step();
+                    long t1 = Stopwatch.GetTimestamp();
+                    alloc.Frame();
+                    race.Add(t0, t1);
+                    if (gm.NpcCharacters.Count < npcCount)
+                    {
+                        finished = true;
+                        done++;
+                        break;
+                    }
+                }
+                mirror.MeasureInto(bare, BareWarmupFrames, done);
+                budget -= done;
+                running += CountRunning(gm);
+                listed += npcCount;
+                // The copy's garbage goes now, not in a timed frame.
+                mirror.Dispose();
+                GC.Collect();
+            }
+            progress?.WriteLine($"  race {npcCount}: session {sessions}, {race.Count}/{frames} frames");
+        }
+        // A session of its own for the phase probes, so the figures above are taken without them.
+        StartSession(host, sdk, index, npcCount);
+        host.RunFrames(warmupFrames);
+        var phases = PhaseProfile.Measure(host, probe, Math.Min(sessionFrames, frames));
+        return new RaceFigures(npcCount, race.Summarise(), bare.Summarise(), alloc.Result(), sessions, engineBodies, bareBodies, bareShapes, listed == 0 ? 0 : (double)running / listed, phases);
+    }
+
+    private static int CountRunning(MainGameGM gm)
+    {
+        int n = 0;
+        var list = gm.NpcCharacters;
+        for (int i = 0; i < list.Count; i++) if (list[i].isPressed) n++;
+        return n;
+    }
+
+    /// <summary>Loads the race, taps Play and runs until the light is green and the crowd is under way.</summary>
+    public static void StartSession(GameHost host, DesktopAdSdk? sdk, int raceIndex, int npcCount)
+    {
+        GameRig.ReloadDirect(host, raceIndex);
+        AdPump.Run(host, sdk, 1.0);
+        if (!RaceDriver.PressPlay(host, sdk)) throw new InvalidOperationException("The race's Play button did not take the tap.");
+        if (!AdPump.RunUntil(host, sdk, RaceDriver.IsGreen, 10.0)) throw new InvalidOperationException("The watcher never started counting.");
+        AdPump.Run(host, sdk, 0.5);
+        var gm = MainGameGM.instance!;
+        if (gm.NpcCharacters.Count != npcCount || CountRunning(gm) != npcCount)
+            throw new InvalidOperationException($"Expected {npcCount} running computer runners, found {CountRunning(gm)} of {gm.NpcCharacters.Count}.");
+    }
+}

@@ -1,0 +1,395 @@
+using System.Globalization;
+using System.Numerics;
+using PocketTrials.Minigames.RedLight;
+using PocketTrials.Platform;
+using PocketTrials.Shell;
+
+namespace PocketTrials.Bench.Monkey;
+
+/// <summary>
+/// Plays the real game headless with random input for a span of game time: taps anywhere and on live
+/// buttons (interactable or not, covered or not), holds, drags, a second finger, and the desktop's pause
+/// keys, at any moment — menus, transitions, the paused options menu, result screens and ad overlays.
+/// Now and then it plays a race sensibly (runs on green, stops otherwise) so wins and rewards happen too.
+/// After every frame it checks <see cref="GameRules"/>. The same seed replays the same run frame for
+/// frame: the input generator is seeded, the game's generator is seeded, and the ad network completes
+/// its work only when the run pumps it, between frames.
+/// </summary>
+public sealed class MonkeyRun
+{
+    private const string PauseButtonName = "OptionsButton";
+    private static readonly Key[] OtherKeys = [Key.Space, Key.Enter, Key.Left, Key.Right, Key.Up, Key.Down, Key.F11];
+
+    private readonly MonkeyOptions options;
+    private readonly MonkeyReport report;
+    private readonly Random random;
+    private readonly List<Button> buttons = new();
+    private GameHost host = null!;
+    private DesktopAdSdk? sdk;
+    private QuietLog log = null!;
+    private GameRules rules = null!;
+    private long frame;
+
+    // The gesture in progress.
+    private Gesture gesture;
+    private int gestureFrame;
+    private Button? target;
+    private int targetClicksBefore;
+
+    // Edges for the report.
+    private GameUIManager? seenUi;
+    private bool wonShown, lostShown, optionsShown, adShown;
+    private string? lastMinigame;
+    private int initialLoads;
+
+    private MonkeyRun(MonkeyOptions options)
+    {
+        this.options = options;
+        report = new MonkeyReport(options);
+        random = new Random(unchecked((int)(options.Seed ^ (options.Seed >> 32))));
+    }
+
+    public static MonkeyReport Run(MonkeyOptions options) => new MonkeyRun(options).Play();
+
+    private MonkeyReport Play()
+    {
+        var ads = options.Ads ? AdPump.Settings(unchecked((int)options.Seed), fillRate: 0.85) : null;
+        try
+        {
+            host = GameRig.Launch(new RigOptions { Seed = options.Seed, Store = new MemoryPreferenceStore(), Ads = ads }, out sdk, out log);
+        }
+        catch (Exception e)
+        {
+            report.Add(new MonkeyViolation(0, "exception", e.ToString()));
+            return Finish();
+        }
+        rules = GameRules.ForCatalog(host);
+        initialLoads = host.Engine.Scenes.LoadCount;
+
+        long total = options.TotalFrames;
+        long perMinute = 3600;
+        for (frame = 1; frame <= total; frame++)
+        {
+            if (gesture.Done) NextGesture();
+            Feed();
+            if (!Pump()) break;
+            try
+            {
+                host.Step();
+            }
+            catch (Exception e)
+            {
+                report.Add(new MonkeyViolation(frame, "exception", e.ToString()));
+                break;
+            }
+            report.Frames = frame;
+            if (sdk != null && sdk.HandlerErrorCount > 0)
+            {
+                report.Add(new MonkeyViolation(frame, "exception", $"an ad event handler threw on the SDK's thread: {Last(log.FirstWarnings)}"));
+                break;
+            }
+            var change = rules.Check(frame, Violate);
+            if (change == CoinChange.Reward) report.Rewards++;
+            else if (change == CoinChange.Purchase) report.Purchases++;
+            Observe();
+            if (options.StopAtFirstViolation && !report.Clean) break;
+            if (options.Progress != null && frame % perMinute == 0)
+                options.Progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  minute {frame / perMinute}: {report.SceneLoads} loads, {report.Wins} wins, {report.Losses} losses, {report.ViolationCount} violations"));
+        }
+        return Finish();
+    }
+
+    private MonkeyReport Finish()
+    {
+        if (host != null)
+        {
+            var store = host.Preferences;
+            report.FinalCoins = store.GetInt(StoredPreferences.CollectedCoins, 0);
+        }
+        if (log != null)
+        {
+            report.LogWarnings = log.Warnings;
+            report.FirstWarnings = log.FirstWarnings;
+        }
+        return report;
+    }
+
+    private void Violate(MonkeyViolation v) => report.Add(v);
+
+    private static string Last(IReadOnlyList<string> lines) => lines.Count == 0 ? "(no message)" : lines[^1];
+
+    // Lets the ad network finish whatever the last frame asked of it, so its events reach the game's
+    // main-thread queue before the next frame, in the same order every run.
+    private bool Pump()
+    {
+        if (AdPump.Pump(sdk)) return true;
+        report.Add(new MonkeyViolation(frame, "ad network", "the ad SDK did not go idle within 10 s"));
+        return false;
+    }
+
+    // ---- what happened ----
+
+    private void Observe()
+    {
+        report.SceneLoads = host.Engine.Scenes.LoadCount - initialLoads;
+        var minigame = rules.MinigameManager;
+        if (minigame != null && lastMinigame == null) report.MinigamesStarted++;
+        if (options.Trace != null) TraceState();
+        lastMinigame = minigame;
+
+        var ui = GameUIManager.instance;
+        if (ui != null)
+        {
+            bool won = ui.GameWonPanel.GameObject.ActiveSelf;
+            bool lost = ui.GameLostPanel.GameObject.ActiveSelf;
+            bool options = ui.OptionsPanelAndroid.GameObject.ActiveSelf || ui.OptionsPanelIos.GameObject.ActiveSelf;
+            if (!ReferenceEquals(ui, seenUi))
+            {
+                // A new scene's panels are built open and closed by its start-up step: no edge yet.
+                seenUi = ui;
+                wonShown = won;
+                lostShown = lost;
+                optionsShown = options;
+            }
+            if (won && !wonShown) report.Wins++;
+            if (lost && !lostShown) report.Losses++;
+            if (options && !optionsShown) report.OptionsOpened++;
+            wonShown = won;
+            lostShown = lost;
+            optionsShown = options;
+        }
+        bool ad = sdk?.ShowingAd != null;
+        if (ad && !adShown) report.AdsShown++;
+        adShown = ad;
+    }
+
+    private string lastState = "";
+
+    private void TraceState()
+    {
+        var gm = MainGameGM.instance;
+        var ui = GameUIManager.instance;
+        string race = rules.MinigameManager == null || gm == null ? "-" : gm.isGameOver ? "race over" : "race " + (MainGameEnemyController.instance?.currentEnemyState.ToString() ?? "?");
+        string state = string.Create(CultureInfo.InvariantCulture,
+            $"loads {host.Engine.Scenes.LoadCount} {(MainGameManager.instance?.isMainMenu == true ? "menu" : "minigame")} {race} won {ui?.GameWonPanel.GameObject.ActiveSelf} lost {ui?.GameLostPanel.GameObject.ActiveSelf} options {ui?.OptionsPanelAndroid.GameObject.ActiveSelf} ad {sdk?.ShowingAd != null} timescale {host.Time.TimeScale}");
+        if (state == lastState) return;
+        lastState = state;
+        options.Trace!.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame,7}   = {state}"));
+    }
+
+    // ---- input ----
+
+    private enum GestureKind
+    {
+        Idle,
+        Tap,
+        ButtonTap,
+        Hold,
+        Drag,
+        Key,
+        TwoFingers,
+        PlayRace,
+    }
+
+    private struct Gesture
+    {
+        public GestureKind Kind;
+        public int Frames;
+        public Vector2 From;
+        public Vector2 To;
+        public Key Key;
+        public bool Held;
+        public bool Careless;
+        public readonly bool Done => Kind == GestureKind.Idle ? Frames <= 0 : Frames < 0;
+    }
+
+    private void NextGesture()
+    {
+        // The last gesture's release was applied by the frame just run.
+        if (target != null && target.ClickCount > targetClicksBefore) report.ButtonClicks++;
+        gestureFrame = 0;
+        target = null;
+        int roll = random.Next(100);
+        var size = host.Input.ScreenSize;
+        var g = new Gesture { From = RandomPoint(size), To = RandomPoint(size) };
+        if (RaceIsRunning() && host.Time.TimeScale > 0f && random.Next(100) < 60)
+        {
+            g.Kind = GestureKind.PlayRace;
+            g.Frames = 60 + random.Next(900);
+            // Now and then a careless player runs straight through the red light.
+            g.Careless = random.Next(100) < 20;
+            g.From = new Vector2(size.X * (0.3f + 0.4f * random.NextSingle()), size.Y * (0.25f + 0.3f * random.NextSingle()));
+        }
+        else if (roll < 38)
+        {
+            g.Kind = GestureKind.ButtonTap;
+            g.Frames = 1 + random.Next(4);
+            target = PickButton();
+            if (target == null) g.Kind = GestureKind.Tap;
+            else
+            {
+                var r = target.GetComponent<RectTransform>()!.ScreenRect;
+                g.From = g.To = new Vector2(r.X + r.Width * (0.2f + 0.6f * random.NextSingle()), r.Y + r.Height * (0.2f + 0.6f * random.NextSingle()));
+                targetClicksBefore = target.ClickCount;
+                report.ButtonTaps++;
+            }
+        }
+        else if (roll < 50)
+        {
+            g.Kind = GestureKind.Tap;
+            g.Frames = 1 + random.Next(6);
+        }
+        else if (roll < 64)
+        {
+            g.Kind = GestureKind.Hold;
+            g.Frames = 5 + random.Next(random.Next(100) < 20 ? 600 : 120);
+            report.Holds++;
+        }
+        else if (roll < 72)
+        {
+            g.Kind = GestureKind.Drag;
+            g.Frames = 3 + random.Next(40);
+            report.Drags++;
+        }
+        else if (roll < 78)
+        {
+            g.Kind = GestureKind.Key;
+            int k = random.Next(10);
+            g.Key = k < 5 ? Key.Escape : k < 8 ? Key.FocusLost : OtherKeys[random.Next(OtherKeys.Length)];
+            report.KeyPresses++;
+        }
+        else if (roll < 82)
+        {
+            g.Kind = GestureKind.TwoFingers;
+            g.Frames = 4 + random.Next(60);
+        }
+        else
+        {
+            g.Kind = GestureKind.Idle;
+            g.Frames = 1 + random.Next(random.Next(100) < 25 ? 400 : 60);
+        }
+        gesture = g;
+        options.Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{frame,7} {g.Kind} {g.Frames} at ({g.From.X:0},{g.From.Y:0}){(g.Kind == GestureKind.Key ? " " + g.Key : "")}{(target != null ? " on " + target.GameObject.Name + (target.Interactable ? "" : " (not interactable)") : "")}"));
+    }
+
+    private Vector2 RandomPoint(Vector2 size) => new(size.X * random.NextSingle(), size.Y * random.NextSingle());
+
+    private static bool RaceIsRunning()
+    {
+        var gm = MainGameGM.instance;
+        return gm != null && !gm.IsDestroyed && !gm.isGameOver && MainGamePlayerController.instance is { IsDestroyed: false, IsAlive: true };
+    }
+
+    // Interactable buttons most of the time; a disabled or covered one now and then.
+    private Button? PickButton()
+    {
+        buttons.Clear();
+        bool interactableOnly = random.Next(100) < 80;
+        var all = host.Engine.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (!o.ActiveInHierarchy) continue;
+            var b = o.GetComponent<Button>();
+            if (b == null || !b.IsActiveAndEnabled || b.GetComponent<RectTransform>() == null) continue;
+            if (interactableOnly && !b.Interactable) continue;
+            buttons.Add(b);
+            // Every button but the options gear counts four times: the gear is always on screen and
+            // would otherwise keep the game paused most of the run.
+            if (o.Name != PauseButtonName)
+                for (int k = 0; k < 3; k++) buttons.Add(b);
+        }
+        return buttons.Count == 0 ? null : buttons[random.Next(buttons.Count)];
+    }
+
+    // Queues this frame's input for the gesture in progress.
+    private void Feed()
+    {
+        var input = host.Input;
+        ref var g = ref gesture;
+        int f = gestureFrame++;
+        switch (g.Kind)
+        {
+            case GestureKind.Idle:
+                g.Frames--;
+                break;
+            case GestureKind.Key:
+                input.Press(g.Key);
+                g.Frames = -1;
+                break;
+            case GestureKind.Tap:
+            case GestureKind.ButtonTap:
+            case GestureKind.Hold:
+                if (f == 0)
+                {
+                    input.Begin(0, g.From);
+                    report.Taps++;
+                }
+                else if (f >= g.Frames)
+                {
+                    input.End(0, g.From);
+                    g.Frames = -1;
+                }
+                break;
+            case GestureKind.Drag:
+                if (f == 0)
+                {
+                    input.Begin(0, g.From);
+                    report.Taps++;
+                }
+                else if (f >= g.Frames)
+                {
+                    input.End(0, g.To);
+                    g.Frames = -1;
+                }
+                else input.Move(0, Vector2.Lerp(g.From, g.To, (float)f / g.Frames));
+                break;
+            case GestureKind.TwoFingers:
+                if (f == 0)
+                {
+                    input.Begin(0, g.From);
+                    report.Taps++;
+                }
+                else if (f == g.Frames / 2) input.Begin(1, g.To);
+                else if (f == g.Frames / 2 + 1) input.End(1, g.To);
+                else if (f >= g.Frames)
+                {
+                    input.End(0, g.From);
+                    g.Frames = -1;
+                }
+                break;
+            case GestureKind.PlayRace:
+                FeedRace(ref g, f);
+                break;
+        }
+    }
+
+    // Runs while the watcher counts and lets go as soon as it starts to turn round.
+    private void FeedRace(ref Gesture g, int f)
+    {
+        var input = host.Input;
+        var watcher = MainGameEnemyController.instance;
+        bool green = RaceIsRunning() && watcher != null && (watcher.currentEnemyState == MainGameEnemyController.EnemyState.counting || (g.Careless && g.Held));
+        // A paused game (the options menu) is left to the other gestures.
+        bool over = f >= g.Frames || !RaceIsRunning() || host.Time.TimeScale == 0f;
+        if (green && !over && !g.Held)
+        {
+            input.Begin(0, g.From);
+            g.Held = true;
+            report.Taps++;
+        }
+        else if (g.Held && (!green || over))
+        {
+            input.End(0, g.From);
+            g.Held = false;
+        }
+        else if (g.Held && f % 20 == 0)
+        {
+            // A little steering, as a thumb wanders.
+            g.From += new Vector2((random.NextSingle() - 0.5f) * 40f, 0f);
+            input.Move(0, g.From);
+        }
+        if (over && !g.Held) g.Frames = -1;
+    }
+}
