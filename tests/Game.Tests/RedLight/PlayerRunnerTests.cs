@@ -54,33 +54,36 @@ public sealed class PlayerRunnerTests
         Assert.Equal(State.observing, Watcher.currentEnemyState);
     }
 
+    // 4 s: the time runs out during the first count; the head turns back for a second, then the sweep's
+    // red light. 7 s: it runs out under the first red light, which is entered again at once.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void TheTimeOutSweepShootsThePlayerWhetherOrNotItMoves(bool moving)
+    [InlineData(false, 4, 5.0, 1)]
+    [InlineData(true, 4, 5.0, 1)]
+    [InlineData(false, 7, 7.0, 2)]
+    public void TheTimeOutSweepShootsThePlayerWhetherOrNotItMoves(bool moving, int seconds, double red, int warnings)
     {
         var host = Launch(Variant(gm =>
         {
             KeepNpcs(gm, 0);
-            SingleLevel(gm, 60f, 4);
+            SingleLevel(gm, 60f, seconds);
         }));
         PlayAndRunLeadIn(host);
         double start = host.Time.Time;
         if (moving) host.TouchBegin(Field.X, Field.Y);
 
-        // The time runs out during the first count; the head turns back for a second, then the sweep's red light.
-        Assert.True(host.RunUntil(() => Gm.killAll, 5));
-        Assert.Equal(4.0, host.Time.Time - start, 0.02);
+        Assert.True(host.RunUntil(() => Gm.killAll, seconds + 1));
+        Assert.Equal(seconds, host.Time.Time - start, 0.02);
         Assert.True(RunUntilState(host, State.observing, 1.1));
-        Assert.Equal(5.0, host.Time.Time - start, 0.02);
+        Assert.Equal(red, host.Time.Time - start, 0.02);
         Assert.True(Player.DeathSkull.ActiveSelf);
+        Assert.Equal(warnings, host.Audio.History.Count(h => h.clip == "Warning"));
 
         Assert.True(host.RunUntil(() => Player.DeathVFX.ActiveSelf, 1.1));
-        Assert.Equal(6.0, host.Time.Time - start, 0.02);
+        Assert.Equal(red + 1.0, host.Time.Time - start, 0.02);
         Assert.True(host.RunUntil(() => Gm.isGameOver, 0.6));
-        Assert.Equal(6.5, host.Time.Time - start, 0.02);
+        Assert.Equal(red + 1.5, host.Time.Time - start, 0.02);
         Assert.True(host.RunUntil(() => LostPanelShown, 1.1));
-        Assert.Equal(7.5, host.Time.Time - start, 0.02);
+        Assert.Equal(red + 2.5, host.Time.Time - start, 0.02);
     }
 
     [Fact]
@@ -121,6 +124,80 @@ public sealed class PlayerRunnerTests
         Assert.Equal(30f, Player.Transform.EulerAngles.Y, 0.01f);
         var v = Player.GetComponent<Rigidbody>()!.Velocity;
         Assert.Equal(10f * MathF.Sin(30f * Mathf.Deg2Rad), v.X, 0.05f);
+    }
+
+    // All in the first turn and count after the lead-in (5 s of safe light), then into the red light.
+    [Fact]
+    public void OnlyTheFirstTouchRunsWhenBegunOffTheInterfaceAndItsMovesSteerFromWhereItBegan()
+    {
+        var host = Launch(Variant(gm =>
+        {
+            KeepNpcs(gm, 0);
+            SingleLevel(gm, 60f, 200);
+        }));
+        var options = host.FindButton("OptionsButton")!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        PlayAndRunLeadIn(host);
+
+        // Begun over a button: no run, but the drag steers from the stored start of 0, and the standing
+        // runner turns to its limit. Ended off the button, so nothing opens.
+        host.TouchBegin(options.X, options.Y);
+        host.Step();
+        Assert.False(Player.IsPressed);
+        host.TouchMove(1100, Field.Y);
+        host.Step();
+        Assert.Equal(1100f, Player.RotationValue);
+        host.TouchEnd(1100, Field.Y);
+        host.RunFrames(2);
+        Assert.Equal(30f, Player.Transform.EulerAngles.Y, 0.01f);
+        Assert.Equal(1f, host.Time.TimeScale);
+
+        // Begun off the interface: runs, keeping its heading until the touch moves or stays a frame.
+        host.TouchBegin(Field.X, Field.Y);
+        host.Step();
+        Assert.True(Player.IsPressed);
+        Assert.Equal(1100f, Player.RotationValue);
+        host.Step();
+        Assert.Equal(0f, Player.RotationValue);
+
+        // A second finger neither steers, nor stops the runner when it lifts.
+        host.TouchMove(Field.X + 20, Field.Y);
+        host.TouchBegin(200, Field.Y, finger: 1);
+        host.Step();
+        host.TouchMove(100, Field.Y, finger: 1);
+        host.Step();
+        Assert.Equal(20f, Player.RotationValue);
+        host.TouchEnd(100, Field.Y, finger: 1);
+        host.Step();
+        Assert.True(Player.IsPressed);
+
+        // Cancelled: steers for that frame and runs on, also with no touch at all.
+        host.Input.Cancel(0, new Vector2(Field.X - 10, Field.Y));
+        host.RunFrames(3);
+        Assert.True(Player.IsPressed);
+        Assert.Equal(-10f, Player.RotationValue);
+
+        // A later touch's end stops it and forgets where it began.
+        host.TouchBegin(Field.X, Field.Y);
+        host.Step();
+        host.TouchEnd(Field.X, Field.Y);
+        host.Step();
+        Assert.False(Player.IsPressed);
+        host.TouchBegin(options.X, options.Y);
+        host.Step();
+        host.TouchMove(50, Field.Y);
+        host.Step();
+        Assert.Equal(50f, Player.RotationValue);
+        host.TouchEnd(50, Field.Y);
+        host.Step();
+
+        // A touch begun under the red light is caught in that very frame.
+        Assert.True(RunUntilState(host, State.observing));
+        Assert.True(Player.IsAlive);
+        host.Step();
+        host.TouchBegin(Field.X, Field.Y);
+        host.Step();
+        Assert.False(Player.IsAlive);
+        Assert.True(Player.DeathSkull.ActiveSelf);
     }
 
     [Fact]

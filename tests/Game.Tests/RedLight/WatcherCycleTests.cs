@@ -123,4 +123,45 @@ public sealed class WatcherCycleTests
         Assert.All(targets, npc => Assert.True(npc.GameObject.IsDestroyed));
         Assert.DoesNotContain(Gm.NpcCharacters, npc => targets.Contains(npc));
     }
+
+    [Fact]
+    public void APlayerCaughtWhileRunnersAreShotLetsTheShotsGoOnAndTheFiringEndsWithThePlayersSequence()
+    {
+        var host = Launch(Variant(gm =>
+        {
+            KeepNpcs(gm, 10);
+            gm.MinNpcKillPercentage = gm.MaxNpcKillPercentage = 0.5f;
+            gm.NpcKillPossibility = 100;
+        }));
+        var targets = Gm.NpcCharacters.ToArray()[..5];
+        PlayAndRunLeadIn(host);
+        Assert.True(RunUntilState(host, State.observing));
+        double red = host.Time.Time;
+
+        // Caught once the look's firing has begun (and its stop at 2 s is scheduled).
+        var fell = new double[5];
+        double caught = -1, firingTo = -1;
+        while (host.Time.Time - red < 4)
+        {
+            if (caught < 0 && host.Time.Time - red >= 1.1)
+            {
+                Assert.True(Muzzles);
+                host.TouchBegin(Field.X, Field.Y);
+            }
+            host.Step();
+            double t = host.Time.Time - red;
+            if (caught < 0 && !Player.IsAlive) caught = t;
+            for (int i = 0; i < 5; i++)
+                if (fell[i] == 0 && targets[i].DeathVFX.ActiveSelf) fell[i] = t;
+            if (caught > 0 && !Muzzles && firingTo < 0) firingTo = t;
+        }
+        Assert.Equal(1.1, caught, 0.02);
+        for (int i = 0; i < 5; i++) Assert.Equal(1.0 + 0.2 * i, fell[i], 0.02);
+        // The look's own stop was cancelled: the player's sequence restarts the gunfire a second after the
+        // catch and stops it, and ends the race, two seconds after it. The next count never comes.
+        Assert.Equal(caught + 2.0, firingTo, 0.02);
+        Assert.Equal(2, host.Audio.History.Count(h => h.clip == "GunfireLoop"));
+        Assert.True(Gm.isGameOver);
+        Assert.Equal(State.observing, Watcher.currentEnemyState);
+    }
 }
