@@ -50,7 +50,8 @@ public sealed class AudioSource : Behaviour
 
     public void Stop()
     {
-        if (voice >= 0) Backend?.Stop(voice);
+        // Not through Backend: that is null once destroyed, and OnDestroy must still silence a loop.
+        if (voice >= 0) GameObject.Engine.Audio.Backend.Stop(voice);
         voice = -1;
     }
 

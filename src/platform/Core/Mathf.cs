@@ -36,9 +36,22 @@ public static class Mathf
     {
         // Decompose R = Ry * Rx * Rz (System.Numerics yaw-pitch-roll order).
         float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
-        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        float rollSin = 2f * (q.W * q.Z + q.X * q.Y), rollCos = 1f - 2f * (q.X * q.X + q.Z * q.Z);
+        float cosPitch = MathF.Sqrt(rollSin * rollSin + rollCos * rollCos);
+        float pitch = MathF.Atan2(sinPitch, cosPitch);
+        float yaw, roll;
+        if (cosPitch > 1e-3f)
+        {
+            yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            roll = MathF.Atan2(rollSin, rollCos);
+        }
+        else
+        {
+            // Looking straight up or down, yaw and roll turn about the same axis and the terms above are
+            // rounding noise: give the whole turn to yaw, so a heading survives a read-back.
+            yaw = MathF.Atan2(2f * (q.W * q.Y - q.X * q.Z), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            roll = 0f;
+        }
         return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
     }
 

@@ -81,12 +81,14 @@ internal sealed class ObjectRegistry
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
-            if (active && !c.Awoken)
+            if (!c.Awoken)
             {
+                // Not "active": an earlier sibling's Awake may have deactivated the object again.
+                if (!obj.ActiveInHierarchy) continue;
                 if (batchDepth > 0) { if (!awakeQueue.Contains(c)) awakeQueue.Add(c); }
                 else Awaken(c);
             }
-            else if (c.Awoken && c is Behaviour b) RefreshLive(b);
+            else if (c is Behaviour b) RefreshLive(b);
         }
     }
 
@@ -241,7 +243,13 @@ internal sealed class ObjectRegistry
         }
         for (int i = 0; i < pendingComponentDestroy.Count; i++) DestroyComponentNow(pendingComponentDestroy[i]);
         pendingComponentDestroy.Clear();
-        // Destroying can queue more destroys (OnDestroy handlers); loop until settled.
+        DestroyPendingNow();
+        if (listsDirty) Compact();
+    }
+
+    // Destroying can queue more destroys (OnDestroy handlers); loop until settled.
+    private void DestroyPendingNow()
+    {
         while (pendingDestroy.Count > 0)
         {
             destroyScratch.Clear();
@@ -250,7 +258,6 @@ internal sealed class ObjectRegistry
             for (int i = 0; i < destroyScratch.Count; i++) DestroyNow(destroyScratch[i]);
         }
         destroyScratch.Clear();
-        if (listsDirty) Compact();
     }
 
     private void DestroyComponentNow(Component c)
@@ -311,7 +318,9 @@ internal sealed class ObjectRegistry
             var o = objects[i];
             if (!o.IsDestroyed && o.Transform.Parent == null && !o.SurvivesLoads) DestroyNow(o);
         }
-        pendingDestroy.Clear();
+        // What the departing scene's OnDestroy handlers destroyed (a survivor, say) goes now; dropping
+        // it would leave the object marked pending, so no later Destroy could ever remove it.
+        DestroyPendingNow();
         for (int i = delayedDestroy.Count - 1; i >= 0; i--)
             if (delayedDestroy[i].obj.IsDestroyed) delayedDestroy.RemoveAt(i);
         awakeQueue.RemoveAll(static c => c.IsDestroyed);

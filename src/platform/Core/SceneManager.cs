@@ -61,6 +61,7 @@ public sealed class SceneLoader
         LoadCount++;
         engine.Objects.BeginBatch();
         try { def.Build(); }
+        catch (Exception e) when (!engine.RethrowExceptions) { engine.ReportException(e); }
         finally { engine.Objects.EndBatch(); }
     }
 }

@@ -99,8 +99,12 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
+        if (Matrix4x4.Invert(LocalToWorldMatrix, out var inv)) return Vector3.Transform(world, inv);
+        // Scaled to zero on some axis (a pop-in tween starts there), so no inverse exists. Undo the
+        // rotation and the scale where there is one: once the scale grows back to 1 the point is right.
+        var local = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        var s = LossyScale;
+        return new Vector3(DivOrKeep(local.X, s.X), DivOrKeep(local.Y, s.Y), DivOrKeep(local.Z, s.Z));
     }
 
     /// <summary>Re-parents this transform. With <paramref name="worldPositionStays"/> the world pose is kept; otherwise the local pose is.</summary>
@@ -109,28 +113,45 @@ public sealed class Transform
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
-        Vector3 pos = default, scale = default;
+        Matrix4x4 world = default;
+        Vector3 scale = default;
         Quaternion rot = default;
-        if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
+        if (worldPositionStays) { world = LocalToWorldMatrix; rot = Rotation; scale = LossyScale; }
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
         if (worldPositionStays)
         {
-            if (parent == null) { localPosition = pos; localRotation = rot; localScale = scale; }
+            if (parent == null) KeepWorld(world, rot);
+            else if (Matrix4x4.Invert(parent.LocalToWorldMatrix, out var inv)) KeepWorld(world * inv, Quaternion.Inverse(parent.Rotation) * rot);
             else
             {
-                localPosition = parent.InverseTransformPoint(pos);
+                localPosition = parent.InverseTransformPoint(world.Translation);
                 localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
                 var ps = parent.LossyScale;
-                localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+                localScale = new Vector3(DivOrKeep(scale.X, ps.X), DivOrKeep(scale.Y, ps.Y), DivOrKeep(scale.Z, ps.Z));
             }
         }
         Invalidate();
         GameObject.OnParentChanged();
     }
 
-    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+    private static float DivOrKeep(float a, float b) => b == 0 ? a : a / b;
+
+    // Sets the local pose whose matrix is (as near as a scale and a rotation allow) `relative`, the old
+    // world matrix seen from the new parent. Dividing scales axis by axis is wrong once the parent is
+    // turned: its stretch then lands on other axes of the child. Each local axis's scale is the part of
+    // that axis's row along the rotated axis, exact whenever the pose can be kept at all.
+    private void KeepWorld(in Matrix4x4 relative, Quaternion rotation)
+    {
+        localRotation = Quaternion.Normalize(rotation);
+        localPosition = relative.Translation;
+        var r = Matrix4x4.CreateFromQuaternion(localRotation);
+        localScale = new Vector3(
+            relative.M11 * r.M11 + relative.M12 * r.M12 + relative.M13 * r.M13,
+            relative.M21 * r.M21 + relative.M22 * r.M22 + relative.M23 * r.M23,
+            relative.M31 * r.M31 + relative.M32 * r.M32 + relative.M33 * r.M33);
+    }
 
     /// <summary>Detaches every child, keeping their world poses.</summary>
     public void DetachChildren()

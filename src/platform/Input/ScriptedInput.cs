@@ -44,6 +44,13 @@ public sealed class ScriptedInput : IInputSource
         for (int i = 0; i < queued.Count; i++)
         {
             var t = queued[i];
+            if (t.Phase != TouchPhase.Began && !held.ContainsKey(t.FingerId))
+            {
+                // A finger that is not down cannot move or lift: a move is where it lands (also when
+                // it began and moved before this frame), a lift of a finger that never landed is nothing.
+                if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+                t = new Touch(t.FingerId, t.Position, Vector2.Zero, TouchPhase.Began);
+            }
             touches.Add(t);
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) held.Remove(t.FingerId);
             else held[t.FingerId] = t.Position;

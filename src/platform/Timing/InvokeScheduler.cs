@@ -24,6 +24,8 @@ internal sealed class InvokeScheduler
 
     public void Schedule(Behaviour owner, string name, Action action, float delay)
     {
+        // Its calls were cancelled when it was destroyed; a late one would only linger until due.
+        if (owner.IsDestroyed) return;
         if (float.IsNaN(delay) || delay < 0) delay = 0;
         pending.Add(new Entry { Owner = owner, Name = name, Action = action, Due = engine.TimeState.Time + delay, Order = order++ });
     }

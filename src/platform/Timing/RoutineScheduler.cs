@@ -10,7 +10,7 @@ namespace PocketTrials.Platform;
 /// </summary>
 internal sealed class RoutineScheduler
 {
-    private const int NextFrame = 0, Scaled = 1, Realtime = 2, EndOfFrame = 3, Async = 4, Routine = 5, Nested = 6;
+    private const int NextFrame = 0, Scaled = 1, Realtime = 2, EndOfFrame = 3, Async = 4, Routine = 5;
 
     private readonly Engine engine;
     private readonly List<Coroutine> running = new();
@@ -33,6 +33,19 @@ internal sealed class RoutineScheduler
     {
         if (!co.IsRunning) return;
         co.IsRunning = false;
+        // A routine that stops itself is still inside MoveNext: disposing it there would run its
+        // finally blocks before the rest of the block. Advance disposes it once MoveNext returns.
+        if (!co.Executing) Dispose(co);
+    }
+
+    private static void Dispose(Coroutine co)
+    {
+        var nested = co.Nested;
+        if (nested != null)
+        {
+            for (int i = nested.Count - 1; i >= 0; i--) (nested[i] as IDisposable)?.Dispose();
+            nested.Clear();
+        }
         (co.Routine as IDisposable)?.Dispose();
     }
 
@@ -105,29 +118,44 @@ internal sealed class RoutineScheduler
     private void Advance(Coroutine co)
     {
         var t = engine.TimeState;
-        bool moved;
         object? current;
+        if (co.Owner.IsDestroyed) { Stop(co); return; }
+        co.Executing = true;
         try
         {
-            if (co.Owner.IsDestroyed) { Stop(co); return; }
-            var it = co.Nested ?? co.Routine;
-            moved = it.MoveNext();
-            if (!moved && co.Nested != null)
+            while (true)
             {
-                // A nested iterator finished: continue the outer routine in the same frame.
-                co.Nested = null;
-                moved = co.Routine.MoveNext();
-                current = moved ? co.Routine.Current : null;
+                var nested = co.Nested;
+                var it = nested is { Count: > 0 } ? nested[^1] : co.Routine;
+                if (it.MoveNext())
+                {
+                    current = it.Current;
+                    if (current is IEnumerator inner && co.IsRunning)
+                    {
+                        // Run a yielded iterator in place, at any depth, up to its first wait.
+                        (co.Nested ??= new List<IEnumerator>(2)).Add(inner);
+                        continue;
+                    }
+                    break;
+                }
+                if (it == co.Routine) { co.IsRunning = false; return; }
+                // A nested iterator finished: continue the one that yielded it in the same frame.
+                nested!.RemoveAt(nested.Count - 1);
+                if (!co.IsRunning) return;
             }
-            else current = moved ? it.Current : null;
         }
         catch (Exception e) when (!engine.RethrowExceptions)
         {
             engine.ReportException(e);
-            Stop(co);
+            co.IsRunning = false;
             return;
         }
-        if (!moved) { co.IsRunning = false; return; }
+        finally
+        {
+            co.Executing = false;
+            if (!co.IsRunning) Dispose(co);
+        }
+        if (!co.IsRunning) return;
         switch (current)
         {
             case null:
@@ -153,10 +181,6 @@ internal sealed class RoutineScheduler
             case Coroutine other:
                 co.WaitKind = Routine;
                 co.AwaitedRoutine = other;
-                break;
-            case IEnumerator nested when co.Nested == null:
-                co.Nested = nested;
-                Advance(co);
                 break;
             default:
                 co.WaitKind = NextFrame;

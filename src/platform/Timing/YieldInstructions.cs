@@ -49,6 +49,11 @@ public sealed class Coroutine
     internal int ResumeFrame;
     internal AsyncOperation? Awaited;
     internal Coroutine? AwaitedRoutine;
-    internal System.Collections.IEnumerator? Nested;
+
+    /// <summary>Iterators yielded by the routine and run in place, innermost last; reused while the routine runs.</summary>
+    internal List<System.Collections.IEnumerator>? Nested;
+
+    /// <summary>True while one of the routine's iterators is inside MoveNext.</summary>
+    internal bool Executing;
     public bool IsRunning { get; internal set; } = true;
 }

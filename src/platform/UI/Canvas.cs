@@ -14,8 +14,20 @@ public sealed class Canvas : Behaviour
     /// <summary>0 matches the width, 1 the height, in between a logarithmic blend of both.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    private int sortOrder;
+
     /// <summary>Higher orders draw above lower ones and catch touches first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            if (sortOrder == value) return;
+            sortOrder = value;
+            // A live canvas that changes order (an overlay raised above the rest) must be re-sorted.
+            if (Live) GameObject.Engine.Ui.MarkOrderChanged();
+        }
+    }
 
     public float ScaleFactor
     {

@@ -176,7 +176,8 @@ public sealed class UiSystem
         if (s == null || s.IsDestroyed || !s.IsActiveAndEnabled) return;
         var canvas = s.GameObject.GetComponentInParent<Canvas>();
         float k = canvas?.ScaleFactor ?? 1f;
-        s.DragTo(touch.Position.X / k);
+        try { s.DragTo(touch.Position.X / k); }
+        catch (Exception e) when (!engine.RethrowExceptions) { engine.ReportException(e); }
     }
 
     private int SlotOf(int fingerId)

@@ -49,4 +49,25 @@ public class HeadlessAudioTests
         Assert.True(source.IsPlaying); // unheard, but playing
         Assert.Equal(0f, host.Audio.MasterVolume);
     }
+    [Theory]
+    [InlineData("object")]
+    [InlineData("component")]
+    [InlineData("scene load")]
+    public void A_looping_source_falls_silent_when_it_is_destroyed(string how)
+    {
+        var host = new GameHost();
+        host.Register("Next", () => { });
+        var source = new GameObject("music").AddComponent<AudioSource>();
+        source.Clip = Half;
+        source.Loop = true;
+        source.Play();
+        host.RunSeconds(1);
+        Assert.Equal(1, host.Audio.ActiveVoices);
+
+        if (how == "object") GameObject.Destroy(source.GameObject);
+        else if (how == "component") GameObject.Destroy(source);
+        else SceneManager.LoadScene("Next");
+        host.Step();
+        Assert.Equal(0, host.Audio.ActiveVoices);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using PocketTrials.Platform;
 
 namespace PocketTrials.Platform.Tests.Core;
@@ -161,5 +162,190 @@ public class FrameOrderTests
         go.SetActive(true);
         Assert.Equal(new[] { ":awake", ":enable" }, p.Log);
         _ = host;
+    }
+    [Fact]
+    public void A_component_does_not_awake_on_an_object_that_an_earlier_sibling_deactivated_in_its_awake()
+    {
+        var host = new GameHost();
+        var go = new GameObject("g");
+        go.SetActive(false);
+        go.AddComponent<Deactivator>();
+        var p = go.AddComponent<Probe>();
+        go.SetActive(true);
+        Assert.False(go.ActiveSelf);
+        Assert.Empty(p.Log);
+        go.SetActive(true);
+        Assert.Equal(new[] { ":awake", ":enable" }, p.Log);
+        _ = host;
+    }
+
+    private sealed class Deactivator : Behaviour
+    {
+        private bool done;
+        protected override void Awake()
+        {
+            if (done) return;
+            done = true;
+            GameObject.SetActive(false);
+        }
+    }
+
+    // ---- game code that throws: logged and counted on the desktop, escaping in tests ----
+
+    private sealed class GameFault : Exception
+    {
+        public GameFault() : base("game code failed") { }
+    }
+
+    private sealed class Faulty : Behaviour
+    {
+        public string Where = "";
+        private bool thrown;
+
+        private void Fail(string where)
+        {
+            if (Where != where || thrown) return;
+            thrown = true;
+            throw new GameFault();
+        }
+
+        protected override void Start() => Fail("start");
+        protected override void Update() => Fail("update");
+        public void Delayed() => Fail("invoke");
+        public IEnumerator Routine() { yield return null; Fail("routine"); }
+    }
+
+    private sealed class LateCounter : Behaviour
+    {
+        public int Frames;
+        protected override void LateUpdate() => Frames++;
+    }
+
+    public static TheoryData<string, bool> Faults()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var where in new[] { "start", "update", "invoke", "routine", "main thread", "scene build", "click", "slider" })
+        {
+            data.Add(where, false);
+            data.Add(where, true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Game_code_that_throws_is_counted_and_the_frame_goes_on_unless_exceptions_are_rethrown(string where, bool rethrow)
+    {
+        var host = new GameHost();
+        bool broken = false;
+        host.Register("Scene", () =>
+        {
+            new GameObject("half built");
+            if (broken) throw new GameFault();
+        });
+        host.LoadScene("Scene");
+        var late = new GameObject("late").AddComponent<LateCounter>();
+        GameObject.DontDestroyOnLoad(late.GameObject);
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var control = new GameObject("Control");
+        control.Transform.SetParent(canvas.Transform, false);
+        control.AddComponent<RectTransform>().Stretch();
+        control.AddComponent<Image>();
+        if (where == "click") control.AddComponent<Button>().AddListener(() => throw new GameFault());
+        if (where == "slider") control.AddComponent<Slider>().AddListener(_ => throw new GameFault());
+        host.Step();
+
+        host.Engine.RethrowExceptions = rethrow;
+        var faulty = new GameObject("faulty").AddComponent<Faulty>();
+        faulty.Where = where;
+        if (where == "invoke") faulty.Invoke(nameof(Faulty.Delayed), 0f);
+        if (where == "routine") faulty.StartCoroutine(faulty.Routine());
+        if (where == "main thread") host.Engine.MainThread.Enqueue(() => throw new GameFault());
+        if (where == "scene build") { broken = true; SceneManager.LoadScene("Scene"); }
+        void RunFrames()
+        {
+            host.TouchBegin(640, 360); host.Step();
+            host.TouchEnd(640, 360); host.Step();
+            host.Step();
+        }
+
+        if (rethrow)
+        {
+            Assert.Throws<GameFault>(RunFrames);
+            return;
+        }
+        int frames = late.Frames;
+        RunFrames();
+        Assert.Equal(1, host.Engine.ExceptionCount);
+        Assert.Equal(frames + 3, late.Frames);
+        if (where == "scene build") Assert.Equal(2, host.Engine.Scenes.LoadCount);
+    }
+
+    // ---- garbage per frame ----
+
+    private sealed class Busy : Behaviour
+    {
+        private static readonly WaitForSeconds Scaled = new(0.1f);
+        private static readonly WaitForSecondsRealtime Real = new(0.07f);
+        public int Work;
+
+        protected override void Start()
+        {
+            StartCoroutine(Waits());
+            Invoke(nameof(Tick), 0.05f);
+            Tweens.Move(Transform, new Vector3(0, 0, 5), 1000f);
+        }
+
+        public void Tick()
+        {
+            Work++;
+            Invoke(nameof(Tick), 0.05f);
+        }
+
+        private IEnumerator Waits()
+        {
+            while (true)
+            {
+                yield return null;
+                yield return Scaled;
+                yield return Real;
+                yield return WaitForEndOfFrame.Instance;
+            }
+        }
+
+        protected override void FixedUpdate() => Work++;
+        protected override void Update() => Work++;
+        protected override void LateUpdate() => Work++;
+    }
+
+    [Fact]
+    public void A_steady_scene_makes_no_garbage_per_frame()
+    {
+        var host = new GameHost();
+        host.Audio.RecordHistory = false;
+        for (int i = 0; i < 20; i++) new GameObject("busy").AddComponent<Busy>();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var button = new GameObject("Button");
+        button.Transform.SetParent(canvas.Transform, false);
+        button.AddComponent<RectTransform>();
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        var source = new GameObject("music").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("loop", new float[441], 44100);
+        source.Loop = true;
+        source.Play();
+        host.TouchBegin(640, 360); // held on the button: hit-tested every frame
+        host.RunFrames(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(600);
+        long garbage = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, garbage);
+        Assert.True(host.Engine.RoutineCount == 20 && host.Engine.InvokeCount == 20);
     }
 }

@@ -59,6 +59,32 @@ public class SceneAndRandomTests
         Assert.Equal("Game", SceneManager.GetActiveScene().Name);
     }
 
+    private sealed class TakesAlong : Behaviour
+    {
+        public GameObject? Other;
+        protected override void OnDestroy() => GameObject.Destroy(Other);
+    }
+
+    [Fact]
+    public void A_survivor_destroyed_by_the_departing_scene_goes_with_it()
+    {
+        var host = new GameHost();
+        GameObject? survivor = null;
+        host.Register("Game", () => new GameObject("owner").AddComponent<TakesAlong>().Other = survivor);
+        survivor = new GameObject("survivor");
+        GameObject.DontDestroyOnLoad(survivor);
+        var keeper = new GameObject("keeper");
+        GameObject.DontDestroyOnLoad(keeper);
+        host.LoadScene("Game");
+        host.Step();
+
+        SceneManager.LoadScene("Game");
+        host.Step();
+        Assert.True(survivor.IsDestroyed);
+        Assert.False(keeper.IsDestroyed);
+        Assert.Null(host.FindObject("survivor", includeInactive: true));
+    }
+
     [Fact]
     public void Scenes_load_by_build_index_and_unknown_ones_are_refused()
     {

@@ -16,6 +16,27 @@ public class SchedulingTests
         public IEnumerator Realtime(float s) { yield return new WaitForSecondsRealtime(s); Ping(); }
         public IEnumerator UntilDone(AsyncOperation op) { yield return op; Ping(); }
         public IEnumerator Nested() { yield return Scaled(0.5f); Ping(); }
+
+        public readonly List<string> Log = new();
+        public Coroutine? Self;
+
+        public IEnumerator Outer() { Log.Add("outer"); yield return Middle(); Log.Add("outer-end"); }
+        private IEnumerator Middle() { yield return Leaf(); Log.Add("middle-end"); }
+        private IEnumerator Leaf() { Log.Add("leaf"); yield return null; Log.Add("leaf-end"); }
+
+        public IEnumerator StopsItself(bool all)
+        {
+            yield return null;
+            try
+            {
+                Log.Add("before");
+                if (all) StopAllCoroutines(); else StopCoroutine(Self);
+                Log.Add("after");
+                yield return Leaf();
+                Log.Add("never");
+            }
+            finally { Log.Add("finally"); }
+        }
     }
 
     private static (GameHost host, Timed t) Make()
@@ -61,6 +82,36 @@ public class SchedulingTests
         Assert.Equal(0, t.Calls);
         Assert.Equal(0, host.Engine.InvokeCount);
         Assert.Equal(0, host.Engine.RoutineCount);
+
+        // A dead behaviour (a callback that outlived its object) schedules nothing that could linger.
+        t.Invoke(nameof(Timed.Ping), 100f);
+        Assert.False(t.StartCoroutine(t.Scaled(100f)).IsRunning);
+        Assert.Equal(0, host.Engine.InvokeCount);
+        Assert.Equal(0, host.Engine.RoutineCount);
+    }
+
+    [Fact]
+    public void Iterators_yielded_by_a_routine_run_in_place_at_any_depth()
+    {
+        var (host, t) = Make();
+        t.StartCoroutine(t.Outer());
+        Assert.Equal(new[] { "outer", "leaf" }, t.Log);
+        host.Step();
+        // The innermost one waited a frame; each one that yielded it then goes on in the same frame.
+        Assert.Equal(new[] { "outer", "leaf", "leaf-end", "middle-end", "outer-end" }, t.Log);
+        Assert.Equal(0, host.Engine.RoutineCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_that_stops_itself_finishes_its_step_runs_its_finally_once_and_nothing_more(bool stopAll)
+    {
+        var (host, t) = Make();
+        t.Self = t.StartCoroutine(t.StopsItself(stopAll));
+        host.RunFrames(4);
+        Assert.Equal(new[] { "before", "after", "finally" }, t.Log);
+        Assert.False(t.Self.IsRunning);
     }
 
     [Fact]

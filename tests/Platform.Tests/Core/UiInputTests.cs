@@ -114,4 +114,103 @@ public class UiInputTests
         Assert.Equal(50, r.Width, 2);
         _ = host;
     }
+    private static Image FullScreenCanvas(string name, int sortOrder)
+    {
+        var root = new GameObject(name);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        var panel = new GameObject(name + " panel");
+        panel.Transform.SetParent(root.Transform, false);
+        panel.AddComponent<RectTransform>().Stretch();
+        return panel.AddComponent<Image>();
+    }
+
+    [Fact]
+    public void Raising_a_live_canvas_sort_order_lets_it_catch_touches_first()
+    {
+        var host = new GameHost();
+        var menu = FullScreenCanvas("menu", 0);
+        var hud = FullScreenCanvas("hud", 10);
+        host.Step();
+        Assert.Same(hud, host.Engine.Ui.HitTest(new Vector2(100, 100)));
+        menu.GameObject.Transform.Parent!.GameObject.GetComponent<Canvas>()!.SortOrder = 20;
+        Assert.Same(menu, host.Engine.Ui.HitTest(new Vector2(100, 100)));
+        Assert.Equal(new[] { 10, 20 }, host.Engine.Ui.Canvases.Select(c => c.SortOrder));
+    }
+
+    [Fact]
+    public void Each_finger_is_over_the_interface_on_its_own_and_a_second_finger_can_click()
+    {
+        var (host, button, _) = Make();
+        host.TouchBegin(900, 600, finger: 0);
+        host.TouchBegin(150, 150, finger: 3);
+        host.Step();
+        Assert.False(UiInput.IsTouchOverUi(0));
+        Assert.True(UiInput.IsTouchOverUi(3));
+        Assert.False(UiInput.IsTouchOverUi(1)); // not down at all
+        host.TouchEnd(900, 600, finger: 0);
+        host.Step();
+        Assert.True(button.IsPressed);
+        host.TouchEnd(150, 150, finger: 3);
+        host.Step();
+        Assert.Equal(1, button.ClickCount);
+    }
+
+    private sealed class PhaseLog : Behaviour
+    {
+        public readonly List<string> Frames = new();
+        protected override void Update()
+        {
+            var parts = new List<string>();
+            for (int i = 0; i < Input.TouchCount; i++)
+            {
+                var t = Input.GetTouch(i);
+                parts.Add($"{t.FingerId}:{t.Phase}@{t.Position.X}");
+            }
+            Frames.Add(string.Join(" ", parts));
+        }
+    }
+
+    // Each string is one frame of scripted calls for finger 0: b(egin), m(ove), e(nd), then an x position.
+    [Theory]
+    [InlineData("b1|m2|e2|", "0:Began@1|0:Moved@2|0:Ended@2|")]
+    [InlineData("b1||e1", "0:Began@1|0:Stationary@1|0:Ended@1")]
+    [InlineData("b1 m2||e2", "0:Began@2|0:Stationary@2|0:Ended@2")] // landed and moved before the frame
+    [InlineData("m5||e5", "0:Began@5|0:Stationary@5|0:Ended@5")] // a move of a finger that is not down lands it
+    [InlineData("e5|", "|")] // lifting a finger that is not down is nothing
+    public void Scripted_touches_always_begin_before_they_move_or_end(string script, string expected)
+    {
+        var host = new GameHost();
+        var log = new GameObject("log").AddComponent<PhaseLog>();
+        host.Step();
+        log.Frames.Clear();
+        foreach (var frame in script.Split('|'))
+        {
+            foreach (var call in frame.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                float x = float.Parse(call[1..], System.Globalization.CultureInfo.InvariantCulture);
+                if (call[0] == 'b') host.TouchBegin(x, 10);
+                else if (call[0] == 'm') host.TouchMove(x, 10);
+                else host.TouchEnd(x, 10);
+            }
+            host.Step();
+        }
+        Assert.Equal(expected, string.Join("|", log.Frames));
+    }
+
+    [Theory]
+    [InlineData(0, 0)] // minimised
+    [InlineData(0, 720)]
+    [InlineData(1, 1)]
+    [InlineData(3, 2)]
+    public void Tiny_and_empty_windows_give_finite_layouts_and_taps_do_not_fail(int w, int h)
+    {
+        var (host, button, _) = Make(w, h);
+        var canvas = button.GameObject.GetComponentInParent<Canvas>()!;
+        Assert.True(float.IsFinite(canvas.ScaleFactor) && canvas.ScaleFactor > 0);
+        var r = button.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Width) && float.IsFinite(r.Height), $"{r}");
+        host.Tap(0, 0);
+        host.Click("Button");
+    }
 }
