@@ -65,8 +65,7 @@ public sealed class MainGameNpcController : Behaviour
         MainGameGM.instance!.AddNpcCharacter(this);
         int speed = GameRandom.Range(MinMovementVelocity, MaxMovementVelocity + 1);
         movementVelocity = characterVelocity = speed;
-        _animator.SetFloat(RunnerAnimation.Offset, GameRandom.Range(0f, 1f));
-        _animator.SetInteger(RunnerAnimation.Idle, GameRandom.Range(0, 2));
+        RunnerAnimation.DrawIdleLook(_animator);
         DeathSkull.SetActive(false);
         DeathVFX.SetActive(false);
     }
@@ -110,9 +109,7 @@ public sealed class MainGameNpcController : Behaviour
         _rigidbody.IsKinematic = true;
         DeathSkull.SetActive(false);
         DeathVFX.SetActive(true);
-        _animator.SetInteger(RunnerAnimation.Death, GameRandom.Range(0, 2));
-        var clip = DeathSounds[GameRandom.Range(0, DeathSounds.Length)];
-        AudioSourceManager.instance?.PlayAudioOneShot(clip, AudioPitch, 0f, 1f);
+        RunnerAnimation.Fall(_animator, DeathSounds, AudioPitch);
         Tweens.Scale(Transform, Vector3.Zero, 1f).SetDelay(6f).SetEase(Ease.Linear).OnComplete(RemoveBody);
     }
 
@@ -184,15 +181,5 @@ public sealed class MainGameNpcController : Behaviour
         Physics.Raycast(longProbe.Position, longProbe.Forward, RayLength)
         || Physics.Raycast(shortProbe.Position, shortProbe.Forward, RayLength / 3f);
 
-    private void UpdateAnimation()
-    {
-        if (isPressed == lastPressedState) return;
-        lastPressedState = isPressed;
-        if (!isPressed)
-        {
-            _animator.SetFloat(RunnerAnimation.Offset, GameRandom.Range(0f, 1f));
-            _animator.SetInteger(RunnerAnimation.Idle, GameRandom.Range(0, 2));
-        }
-        _animator.SetBool(RunnerAnimation.Run, isPressed);
-    }
+    private void UpdateAnimation() => RunnerAnimation.ShowRunning(_animator, isPressed, ref lastPressedState);
 }

@@ -46,8 +46,7 @@ public sealed class MainGamePlayerController : Behaviour
         _rigidbody = GetComponent<Rigidbody>()!;
         _collider = GetComponent<CapsuleCollider>()!;
         _animator = GetComponentInChildren<Animator>()!;
-        _animator.SetFloat(RunnerAnimation.Offset, GameRandom.Range(0f, 1f));
-        _animator.SetInteger(RunnerAnimation.Idle, GameRandom.Range(0, 2));
+        RunnerAnimation.DrawIdleLook(_animator);
         DeathSkull.SetActive(false);
         DeathVFX.SetActive(false);
     }
@@ -88,9 +87,7 @@ public sealed class MainGamePlayerController : Behaviour
         _rigidbody.IsKinematic = true;
         DeathSkull.SetActive(false);
         DeathVFX.SetActive(true);
-        _animator.SetInteger(RunnerAnimation.Death, GameRandom.Range(0, 2));
-        var clip = DeathSounds[GameRandom.Range(0, DeathSounds.Length)];
-        AudioSourceManager.instance?.PlayAudioOneShot(clip, AudioPitch, 0f, 1f);
+        RunnerAnimation.Fall(_animator, DeathSounds, AudioPitch);
     }
 
     /// <summary>Crossed the finish line: stops at the next physics step and cheers.</summary>
@@ -124,15 +121,5 @@ public sealed class MainGamePlayerController : Behaviour
         }
     }
 
-    private void UpdateAnimation()
-    {
-        if (isPressed == lastPressedState) return;
-        lastPressedState = isPressed;
-        if (!isPressed)
-        {
-            _animator.SetFloat(RunnerAnimation.Offset, GameRandom.Range(0f, 1f));
-            _animator.SetInteger(RunnerAnimation.Idle, GameRandom.Range(0, 2));
-        }
-        _animator.SetBool(RunnerAnimation.Run, isPressed);
-    }
+    private void UpdateAnimation() => RunnerAnimation.ShowRunning(_animator, isPressed, ref lastPressedState);
 }
