@@ -9,7 +9,7 @@ namespace PocketTrials.Content.GameScene;
 /// corner controls, and the diorama camera framed for the shape. It lays out again only when the
 /// canvas changes size, and allocates nothing when it does.
 /// </summary>
-public sealed class MenuLayout : Behaviour
+public sealed class MenuLayout : CanvasSizeLayout
 {
     public RectTransform? Title;
     public RectTransform[] Cards = [];
@@ -44,24 +44,12 @@ public sealed class MenuLayout : Behaviour
     public Vector3 PortraitCameraPosition = new(0f, 8f, -24f);
 
     private Canvas? _canvas;
-    private Vector2 laidOutFor;
-
     protected override void Awake() => _canvas = GetComponent<Canvas>() ?? GameObject.GetComponentInParent<Canvas>();
 
-    protected override void Start() => Relayout();
+    protected override Canvas? LayoutCanvas => _canvas;
 
-    protected override void Update()
+    protected override void Layout(UiRect r)
     {
-        if (_canvas == null) return;
-        var r = _canvas.Rect;
-        if (r.Width != laidOutFor.X || r.Height != laidOutFor.Y) Relayout();
-    }
-
-    private void Relayout()
-    {
-        if (_canvas == null) return;
-        var r = _canvas.Rect;
-        laidOutFor = new Vector2(r.Width, r.Height);
         bool portrait = r.Height > r.Width;
         int n = Cards.Length;
 

@@ -9,7 +9,7 @@ namespace PocketTrials.Content.RedLight;
 /// It also opens the race camera's field of view in a narrow window, so the track's walls stay in
 /// sight. Lays out again only when the canvas changes size.
 /// </summary>
-public sealed class RaceHudLayout : Behaviour
+public sealed class RaceHudLayout : CanvasSizeLayout
 {
     public Canvas Canvas = null!;
     public RectTransform TopBlock = null!;
@@ -31,20 +31,10 @@ public sealed class RaceHudLayout : Behaviour
     // The least horizontal view, in degrees, that a narrow window is widened to.
     public float MinHorizontalView = 60f;
 
-    private Vector2 laidOutFor;
+    protected override Canvas? LayoutCanvas => Canvas;
 
-    protected override void Start() => Relayout();
-
-    protected override void Update()
+    protected override void Layout(UiRect r)
     {
-        var r = Canvas.Rect;
-        if (r.Width != laidOutFor.X || r.Height != laidOutFor.Y) Relayout();
-    }
-
-    private void Relayout()
-    {
-        var r = Canvas.Rect;
-        laidOutFor = new Vector2(r.Width, r.Height);
         bool fitsBetween = r.Width - 2f * CornerClearance >= TopBlock.SizeDelta.X;
         float top = fitsBetween ? WideTop : NarrowTop;
         TopBlock.AnchoredPosition = new Vector2(0f, -top);

@@ -9,7 +9,7 @@ namespace PocketTrials.Content.Shell;
 /// controls and of the banner strip at the bottom. The groups' own scale and place are set, never the
 /// panels', which the overlay punches and shrinks. Lays out again only when the canvas changes size.
 /// </summary>
-public sealed class OverlayLayout : Behaviour
+public sealed class OverlayLayout : CanvasSizeLayout
 {
     public RectTransform[] Groups = [];
     public Vector2 Margin = new(40f, 20f);
@@ -24,24 +24,12 @@ public sealed class OverlayLayout : Behaviour
     public float BottomReserve = 60f;
 
     private Canvas? _canvas;
-    private Vector2 laidOutFor;
-
     protected override void Awake() => _canvas = GetComponent<Canvas>();
 
-    protected override void Start() => Relayout();
+    protected override Canvas? LayoutCanvas => _canvas;
 
-    protected override void LateUpdate()
+    protected override void Layout(UiRect r)
     {
-        if (_canvas == null) return;
-        var r = _canvas.Rect;
-        if (r.Width != laidOutFor.X || r.Height != laidOutFor.Y) Relayout();
-    }
-
-    private void Relayout()
-    {
-        if (_canvas == null) return;
-        var r = _canvas.Rect;
-        laidOutFor = new Vector2(r.Width, r.Height);
         for (int i = 0; i < Groups.Length; i++)
         {
             var size = Groups[i].SizeDelta;
