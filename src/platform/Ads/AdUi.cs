@@ -8,8 +8,7 @@ namespace PocketTrials.Platform;
 /// </summary>
 internal static class AdUi
 {
-    // Large enough that the renderer clamps it to half the shorter side: a circle or a pill.
-    public const float Round = 10000f;
+    public const float Round = UiNodes.Round;
 
     /// <summary>A screen-filling canvas that survives scene loads, as the SDK's views live outside the game's scenes.</summary>
     public static Canvas Canvas(string name, int sortOrder)
@@ -24,23 +23,12 @@ internal static class AdUi
         return canvas;
     }
 
-    public static RectTransform Node(string name, Transform parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        return go.AddComponent<RectTransform>();
-    }
+    public static RectTransform Node(string name, Transform parent) => UiNodes.Node(name, parent);
 
     /// <summary>A rectangle spanning x0..x1, y0..y1 of its parent (fractions, y up).</summary>
     public static RectTransform Span(string name, Transform parent, float x0, float y0, float x1, float y1)
     {
-        var rt = Node(name, parent);
-        rt.AnchorMin = new Vector2(x0, y0);
-        rt.AnchorMax = new Vector2(x1, y1);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
-        return rt;
+        return UiNodes.Span(name, parent, new Vector2(x0, y0), new Vector2(x1, y1));
     }
 
     /// <summary>A rectangle of fixed size (canvas units) pinned to a point of its parent.</summary>

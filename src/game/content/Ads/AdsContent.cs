@@ -131,16 +131,5 @@ public static class AdsContent
         return rt;
     }
 
-    private static RectTransform Span(string name, Transform parent, Vector2 min, Vector2 max)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = min;
-        rt.AnchorMax = max;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
-        return rt;
-    }
+    private static RectTransform Span(string name, Transform parent, Vector2 min, Vector2 max) => UiNodes.Span(name, parent, min, max);
 }

@@ -9,27 +9,12 @@ namespace PocketTrials.Content.GameScene;
 /// </summary>
 internal static class UiShapes
 {
-    // Large enough that the renderer clamps it to half the shorter side: a circle or a pill.
-    public const float Round = 10000f;
+    public const float Round = UiNodes.Round;
 
-    public static RectTransform Node(string name, Transform parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        return go.AddComponent<RectTransform>();
-    }
+    public static RectTransform Node(string name, Transform parent) => UiNodes.Node(name, parent);
 
     /// <summary>A rectangle spanning the fractions <paramref name="min"/>..<paramref name="max"/> of its parent.</summary>
-    public static RectTransform Span(string name, Transform parent, Vector2 min, Vector2 max)
-    {
-        var rt = Node(name, parent);
-        rt.AnchorMin = min;
-        rt.AnchorMax = max;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
-        return rt;
-    }
+    public static RectTransform Span(string name, Transform parent, Vector2 min, Vector2 max) => UiNodes.Span(name, parent, min, max);
 
     /// <summary>A decorative image that lets touches through to the control below it.</summary>
     public static Image Shape(string name, Transform parent, Vector2 min, Vector2 max, Color color, float cornerRadius = 0f)

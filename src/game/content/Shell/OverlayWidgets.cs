@@ -10,8 +10,7 @@ namespace PocketTrials.Content.Shell;
 /// </summary>
 internal static class OverlayWidgets
 {
-    // Large enough that the renderer clamps it to half the shorter side: a circle or a pill.
-    public const float Round = 10000f;
+    public const float Round = UiNodes.Round;
 
     public static readonly Color Ink = Color.Rgb(64, 44, 84);
     public static readonly Color Cream = Color.Rgb(255, 251, 242);
@@ -19,12 +18,7 @@ internal static class OverlayWidgets
     // A disabled button reads as resting, not broken: the panels open with theirs disabled.
     private static readonly Color RestingTint = new(0.62f, 0.6f, 0.7f, 0.72f);
 
-    public static RectTransform Node(string name, Transform parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        return go.AddComponent<RectTransform>();
-    }
+    public static RectTransform Node(string name, Transform parent) => UiNodes.Node(name, parent);
 
     /// <summary>A rectangle of <paramref name="size"/> centred on <paramref name="centre"/>, measured from the parent's bottom-left corner.</summary>
     public static RectTransform Place(string name, Transform parent, Vector2 centre, Vector2 size)
@@ -39,16 +33,7 @@ internal static class OverlayWidgets
     }
 
     /// <summary>A rectangle spanning the fractions <paramref name="min"/>..<paramref name="max"/> of its parent.</summary>
-    public static RectTransform Span(string name, Transform parent, Vector2 min, Vector2 max)
-    {
-        var rt = Node(name, parent);
-        rt.AnchorMin = min;
-        rt.AnchorMax = max;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
-        return rt;
-    }
+    public static RectTransform Span(string name, Transform parent, Vector2 min, Vector2 max) => UiNodes.Span(name, parent, min, max);
 
     /// <summary>A panel face: rounded, lightly shaded, with a white rim and a drop shadow.</summary>
     public static Image Face(RectTransform rt, Color top, Color bottom, float radius, float outline = 5f, float shadow = 8f)
