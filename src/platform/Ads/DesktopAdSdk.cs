@@ -55,7 +55,10 @@ public sealed class DesktopAdSdk : IAdSdk
     /// <summary>The overlay of the ad on screen, or null. Main thread.</summary>
     public AdOverlayView? Overlay => showing?.View;
 
-    /// <summary>Every ad object created so far, oldest first (a copy).</summary>
+    /// <summary>How many ad objects the network remembers for inspection; a long session must not keep every ad it ever made.</summary>
+    public const int RememberedAds = 64;
+
+    /// <summary>The most recent ad objects created (at most <see cref="RememberedAds"/>), oldest first (a copy).</summary>
     public IReadOnlyList<DesktopAd> CreatedAds
     {
         get { lock (gate) return createdAds.ToArray(); }
@@ -196,7 +199,11 @@ public sealed class DesktopAdSdk : IAdSdk
 
     private T Register<T>(T ad) where T : DesktopAd
     {
-        lock (gate) createdAds.Add(ad);
+        lock (gate)
+        {
+            createdAds.Add(ad);
+            if (createdAds.Count > RememberedAds) createdAds.RemoveAt(0);
+        }
         return ad;
     }
 

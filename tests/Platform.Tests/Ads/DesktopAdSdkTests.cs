@@ -26,6 +26,20 @@ public class DesktopAdSdkTests
     }
 
     [Fact]
+    public void A_long_session_remembers_only_its_recent_ads()
+    {
+        var rig = new AdHarness(AdNetworkSettings.Manual());
+        IAd? last = null;
+        for (int i = 0; i < DesktopAdSdk.RememberedAds * 3; i++)
+        {
+            last = rig.Sdk.CreateInterstitial("unit-" + i);
+            last.Destroy();
+        }
+        Assert.Equal(DesktopAdSdk.RememberedAds, rig.Sdk.CreatedAds.Count);
+        Assert.Same(last, rig.Sdk.CreatedAds[^1]);
+    }
+
+    [Fact]
     public void Switched_off_it_never_initialises_and_fails_every_load()
     {
         var rig = new AdHarness(AdNetworkSettings.Immediate(AdNetworkMode.Off));
