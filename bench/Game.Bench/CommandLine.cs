@@ -2,15 +2,6 @@ using System.Globalization;
 
 namespace PocketTrials.Bench;
 
-public enum BenchMode
-{
-    Benchmarks,
-    Monkey,
-    Soak,
-    StartupProbe,
-    Help,
-}
-
 /// <summary>The bench program's command line. Every option takes "--name value"; flags take none.</summary>
 public sealed record CommandLine
 {
@@ -19,7 +10,7 @@ public sealed record CommandLine
         "  Game.Bench [--json] [--quick]                 frame cost, physics, allocations, reload and start-up\n" +
         "  Game.Bench monkey --minutes M --seed S [--no-ads] [--trace]\n" +
         "                                                random input for M minutes of game time, rules checked every frame\n" +
-        "  Game.Bench soak [--reloads N]                 N round trips menu -> race -> menu (default 300), leaks checked\n" +
+        "  Game.Bench soak [--reloads N] [--no-ads]      N round trips menu -> race -> menu (default 300), leaks checked\n" +
         "\n" +
         "  --json      print one JSON object instead of the table\n" +
         "  --quick     fewer frames and repetitions (a rough figure in seconds)\n" +
@@ -68,6 +59,7 @@ public sealed record CommandLine
                     line = line with { Quick = true };
                     break;
                 case ("--no-ads", BenchMode.Monkey):
+                case ("--no-ads", BenchMode.Soak):
                     line = line with { NoAds = true };
                     break;
                 case ("--trace", BenchMode.Monkey):
@@ -102,7 +94,7 @@ public sealed record CommandLine
     private static string ModeHint(BenchMode mode) => mode switch
     {
         BenchMode.Monkey => " for monkey (--minutes, --seed, --no-ads, --trace)",
-        BenchMode.Soak => " for soak (--reloads)",
+        BenchMode.Soak => " for soak (--reloads, --no-ads)",
         BenchMode.StartupProbe => " for startup-probe (it takes none)",
         _ => " for the benchmarks (--json, --quick)",
     };

@@ -29,13 +29,13 @@ public static class Program
             }
             case BenchMode.Soak:
             {
-                var report = SoakRun.Run(new SoakOptions { Reloads = line.Reloads, Progress = Console.Error });
+                var report = SoakRun.Run(new SoakOptions { Reloads = line.Reloads, Ads = !line.NoAds, Progress = Console.Error });
                 Console.Write(report.Describe());
                 return report.Passed ? 0 : 1;
             }
             default:
             {
-                var results = BenchSuite.Run(line.Quick, line.Json ? Console.Error : Console.Out);
+                var results = BenchSuite.Run(line.Quick, Console.Error);
                 if (line.Json) Console.WriteLine(BenchJson.Write(results));
                 else Console.Write(BenchTable.Write(results));
                 return 0;

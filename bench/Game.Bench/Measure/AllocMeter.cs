@@ -1,8 +1,5 @@
 namespace PocketTrials.Bench;
 
-/// <summary>Garbage over timed frames: bytes per frame, and how many frames allocated at all (steady cost or a rare one).</summary>
-public readonly record struct AllocFigures(double BytesPerFrame, long Frames, int FramesAllocating, long MaxFrameBytes, long TotalBytes);
-
 /// <summary>
 /// Reads <see cref="GC.GetAllocatedBytesForCurrentThread"/> around each frame; the engine steps on this
 /// thread (physics single-threaded), so every byte the frame allocates is counted and nothing else is.

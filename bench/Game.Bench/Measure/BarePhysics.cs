@@ -35,6 +35,13 @@ public sealed class BarePhysics : IDisposable
     /// <summary>The Jitter world, for experiments with its settings.</summary>
     public World World => world;
 
+    /// <summary>Whether the solver settings were read from the engine's own world (else Jitter's defaults, as the adapter used when this was written).</summary>
+    public bool SettingsCopied { get; }
+
+    /// <summary>The engine's Jitter world, reached by reflection (a diagnostic, not a dependency), or null.</summary>
+    public static World? EngineWorld(Engine engine) =>
+        typeof(PhysicsWorld).GetField("world", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)?.GetValue(engine.Physics) as World;
+
     private BarePhysics(Engine engine, IReadOnlyList<Collider> colliders, IReadOnlyList<PocketTrials.Platform.Rigidbody> rigidbodies)
     {
         fixedDt = engine.TimeState.FixedDeltaTime;
@@ -44,6 +51,17 @@ public sealed class BarePhysics : IDisposable
             Gravity = ToJ(engine.Physics.Gravity),
             BroadPhaseFilter = new TriggerPairFilter(),
         };
+        // Whatever the adapter has tuned on its world, this one gets too.
+        if (EngineWorld(engine) is { } source)
+        {
+            world.SolveMode = source.SolveMode;
+            world.SubstepCount = source.SubstepCount;
+            world.SolverIterations = source.SolverIterations;
+            world.EnableAuxiliaryContactPoints = source.EnableAuxiliaryContactPoints;
+            world.PersistentContactManifold = source.PersistentContactManifold;
+            world.AllowDeactivation = source.AllowDeactivation;
+            SettingsCopied = true;
+        }
         var bodies = new Dictionary<PocketTrials.Platform.Rigidbody, JRigidBody>();
         foreach (var rb in rigidbodies)
         {

@@ -36,8 +36,15 @@ public static class BenchJson
             foreach (var x in r.Races) Number(w, "race_" + Key(x.Runners), x.Alloc.BytesPerFrame);
             Number(w, "menu", r.Menu.Alloc.BytesPerFrame);
             w.WriteEndObject();
+            w.WriteStartObject("alloc_bytes_per_frame_outside_jitter");
+            foreach (var x in r.Races) Number(w, "race_" + Key(x.Runners), x.Phases.BytesOutsideJitterPerFrame);
+            w.WriteEndObject();
             Number(w, "reload_ms", r.Reload.RoundTrip.Median);
             Number(w, "startup_ms", r.Startup.ToFirstFrameMs);
+
+            w.WriteStartObject("notes");
+            foreach (var (key, text) in Notes) w.WriteString(key, text);
+            w.WriteEndObject();
 
             w.WriteStartObject("details");
             w.WriteStartArray("races");
@@ -49,6 +56,7 @@ public static class BenchJson
                 w.WriteNumber("engine_bodies", x.EngineBodies);
                 w.WriteNumber("bare_bodies", x.BareBodies);
                 w.WriteNumber("bare_shapes", x.BareShapes);
+                w.WriteBoolean("bare_settings_from_engine", x.BareSettingsFromEngine);
                 Number(w, "running_share", x.RunningShare);
                 Summary(w, "race_frame", x.Race);
                 Summary(w, "physics_only", x.Physics);
@@ -76,6 +84,8 @@ public static class BenchJson
             Number(w, "process_start_to_main_ms", r.Startup.RuntimeToMainMs);
             Number(w, "main_to_boot_ms", r.Startup.MainToBootMs);
             Number(w, "boot_to_first_frame_ms", r.Startup.BootToFirstFrameMs);
+            Number(w, "desktop_headless_to_exit_ms", r.Startup.DesktopHeadlessToExitMs);
+            if (r.Startup.DesktopCommand != null) w.WriteString("desktop_command", r.Startup.DesktopCommand);
             if (r.Startup.Error != null) w.WriteString("error", r.Startup.Error);
             w.WriteEndObject();
             Number(w, "wall_seconds", r.WallSeconds);
@@ -95,6 +105,16 @@ public static class BenchJson
         }
         return Encoding.UTF8.GetString(stream.ToArray());
     }
+
+    private static readonly (string Key, string Text)[] Notes =
+    [
+        ("race_frame_ms", "median of single 1/60 s frames of Engine.Step, headless (no drawing): logic plus physics, Jitter single-threaded. The shipped race with N computer runners at its farthest start; Play tapped; timed once the lead-in and the watcher's turn are over and the light is green, with every runner running (the bench variant counts for a day and has a 999 s level time). Sessions end before the first runner could finish and the scene is reloaded."),
+        ("physics_only_ms", "median frame of the same bodies and shapes copied every 120 frames into a bare Jitter2 world with the adapter's settings (deterministic solve, 1 substep, default solver iterations, same gravity and step of 0.02 s at the same cadence), each body given its scene velocity before every step; nothing else."),
+        ("engine_overhead_ratio", "race_frame_ms / physics_only_ms, per crowd size."),
+        ("alloc_bytes_per_frame", "GC.GetAllocatedBytesForCurrentThread over the timed frames, divided by their number; alloc_bytes_per_frame_outside_jitter is the same for a phase-probed session less what Jitter's own World.Step made (measured between its pre- and post-step hooks)."),
+        ("reload_ms", "median round trip: menu -> race (the flag and currentGameIndex set, the game scene loaded at once, its first frame stepped: old scene destroyed, new one built and started, race placed with its 24 runners) plus race -> menu the same way; the cover's waits are left out."),
+        ("startup_ms", "median over child processes of Game.Bench startup-probe: from just before Process.Start in the parent to the child's first menu frame stepped (fresh SQLite store, in-process ad network, no window), wall clock. details.startup.desktop_headless_to_exit_ms is the desktop executable's whole run with --headless --frames 1 (exit included), when a Release build of it is present."),
+    ];
 
     private static string Key(int runners) => runners.ToString(CultureInfo.InvariantCulture);
 

@@ -2,15 +2,6 @@ using System.Diagnostics;
 
 namespace PocketTrials.Bench;
 
-public sealed record BenchResults(
-    MachineInfo Machine,
-    bool Quick,
-    IReadOnlyList<RaceFigures> Races,
-    MenuFigures Menu,
-    ReloadFigures Reload,
-    StartupFigures Startup,
-    double WallSeconds);
-
 /// <summary>Every figure, one after another in one process (and its start-up children).</summary>
 public static class BenchSuite
 {

@@ -42,5 +42,3 @@ public sealed class FrameTimes
     }
 }
 
-/// <summary>Milliseconds over <see cref="Frames"/> samples.</summary>
-public readonly record struct FrameSummary(int Frames, double Median, double Mean, double P95, double Max);

@@ -2,8 +2,6 @@ using System.Diagnostics;
 
 namespace PocketTrials.Bench;
 
-public sealed record MenuFigures(FrameSummary Frame, AllocFigures Alloc);
-
 /// <summary>The idle menu, uncovered, with the ads loaded: frame cost and garbage per frame.</summary>
 public static class MenuBench
 {

@@ -5,23 +5,6 @@ using PocketTrials.Shell;
 
 namespace PocketTrials.Bench;
 
-/// <summary>One crowd size: the race's frame in the engine, the same bodies in bare Jitter, and the garbage per frame.</summary>
-public sealed record RaceFigures(
-    int Runners,
-    FrameSummary Race,
-    FrameSummary Physics,
-    AllocFigures Alloc,
-    int Sessions,
-    int EngineBodies,
-    int BareBodies,
-    int BareShapes,
-    double RunningShare,
-    PhaseProfile Phases)
-{
-    public double OverheadRatio => Physics.Median > 0 ? Race.Median / Physics.Median : double.NaN;
-    public double MeanOverheadRatio => Physics.Mean > 0 ? Race.Mean / Physics.Mean : double.NaN;
-}
-
 /// <summary>
 /// Measures the race with every runner running: the race (with its endless count, <see cref="BenchRace"/>)
 /// is loaded at the farthest level start, Play is tapped, and once the lead-in and the watcher's turn are
@@ -54,6 +37,7 @@ public static class RaceBench
         var bare = new FrameTimes(frames);
         var alloc = new AllocMeter(frames);
         int sessions = 0, engineBodies = 0, bareBodies = 0, bareShapes = 0;
+        bool settingsCopied = false;
         long running = 0, listed = 0;
         while (race.Count < frames)
         {
@@ -71,6 +55,7 @@ public static class RaceBench
                 var mirror = BarePhysics.Mirror(host);
                 bareBodies = mirror.Bodies;
                 bareShapes = mirror.Shapes;
+                settingsCopied = mirror.SettingsCopied;
                 int take = Math.Min(ChunkFrames, budget);
                 int done = 0;
                 alloc.Begin();
@@ -102,7 +87,7 @@ public static class RaceBench
         StartSession(host, sdk, index, npcCount);
         host.RunFrames(warmupFrames);
         var phases = PhaseProfile.Measure(host, probe, Math.Min(sessionFrames, frames));
-        return new RaceFigures(npcCount, race.Summarise(), bare.Summarise(), alloc.Result(), sessions, engineBodies, bareBodies, bareShapes, listed == 0 ? 0 : (double)running / listed, phases);
+        return new RaceFigures(npcCount, race.Summarise(), bare.Summarise(), alloc.Result(), sessions, engineBodies, bareBodies, bareShapes, listed == 0 ? 0 : (double)running / listed, settingsCopied, phases);
     }
 
     private static int CountRunning(MainGameGM gm)

@@ -4,8 +4,6 @@ using PocketTrials.Content.RedLight;
 
 namespace PocketTrials.Bench;
 
-public sealed record ReloadFigures(int Cycles, FrameSummary RoundTrip, FrameSummary ToRace, FrameSummary ToMenu);
-
 /// <summary>
 /// Reloads of the game scene as the shipped game does them, minus the cover's waits: menu → race (the
 /// flag set, the scene loaded at once, its first frame stepped: the old scene destroyed, the new one built,

@@ -3,9 +3,6 @@ using System.Globalization;
 
 namespace PocketTrials.Bench;
 
-/// <summary>Start-up figures, milliseconds, medians over several child processes.</summary>
-public sealed record StartupFigures(int Runs, double ToFirstFrameMs, double MinToFirstFrameMs, double RuntimeToMainMs, double MainToBootMs, double BootToFirstFrameMs, string Command, string? Error);
-
 /// <summary>
 /// Times whole processes: from just before the child is started to the moment it reports its first frame
 /// stepped (both wall clocks of this machine), so runtime start-up, assembly loading, JIT, the store,
@@ -16,7 +13,7 @@ public static class StartupBench
     public static StartupFigures Run(int runs)
     {
         var (file, prefixArgs) = ChildCommand();
-        string command = file + " " + string.Join(' ', prefixArgs) + " startup-probe";
+        string command = string.Join(' ', [file, .. prefixArgs, "startup-probe"]);
         var total = new List<double>();
         var toMain = new List<double>();
         var toBoot = new List<double>();
@@ -39,7 +36,53 @@ public static class StartupBench
             toBoot.Add(Ms(values["boot_utc_ticks"] - values["main_utc_ticks"]));
             toFrame.Add(Ms(values["first_frame_utc_ticks"] - values["boot_utc_ticks"]));
         }
-        return new StartupFigures(runs, Median(total), total.Min(), Median(toMain), Median(toBoot), Median(toFrame), command, null);
+        var figures = new StartupFigures(runs, Median(total), total.Min(), Median(toMain), Median(toBoot), Median(toFrame), command, null);
+        return DesktopHeadless(figures, runs);
+    }
+
+    // The real executable, when a Release build of it sits in the repository: its whole run, exit included.
+    private static StartupFigures DesktopHeadless(StartupFigures figures, int runs)
+    {
+        string? exe = FindDesktop();
+        if (exe == null) return figures;
+        string dataDir = Path.Combine(Path.GetTempPath(), "pocket-trials-startup-desktop-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        var times = new List<double>();
+        try
+        {
+            for (int i = 0; i < runs; i++)
+            {
+                if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+                var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var a in new[] { "--headless", "--frames", "1", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+                var watch = Stopwatch.StartNew();
+                using var p = Process.Start(psi);
+                if (p == null) return figures;
+                p.StandardOutput.ReadToEnd();
+                p.StandardError.ReadToEnd();
+                p.WaitForExit();
+                watch.Stop();
+                if (p.ExitCode != 0) return figures;
+                times.Add(watch.Elapsed.TotalMilliseconds);
+            }
+        }
+        finally
+        {
+            try { if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return figures with { DesktopHeadlessToExitMs = Median(times), DesktopCommand = exe + " --headless --frames 1 --data-dir <temp>" };
+    }
+
+    private static string? FindDesktop()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "PocketTrials.slnx"))) continue;
+            string exe = Path.Combine(dir.FullName, "src", "desktop", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "PocketTrials.exe" : "PocketTrials");
+            return File.Exists(exe) ? exe : null;
+        }
+        return null;
     }
 
     private static StartupFigures Failed(string command, string error) => new(0, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, command, error);

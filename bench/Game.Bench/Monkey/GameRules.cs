@@ -6,15 +6,6 @@ using PocketTrials.Shell;
 
 namespace PocketTrials.Bench.Monkey;
 
-/// <summary>What a coin change between two frames was.</summary>
-public enum CoinChange
-{
-    None,
-    Reward,
-    Purchase,
-    Invalid,
-}
-
 /// <summary>
 /// The rules every frame of a run must keep, checked between frames: the coin balance never below 0 and
 /// changed only by a reward (a doubled reward is the same amount again) or an unlock cost; only the

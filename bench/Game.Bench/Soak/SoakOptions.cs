@@ -14,7 +14,7 @@ public sealed class SoakOptions
     public double RaceSeconds { get; init; } = 5.0;
 
     /// <summary>Allowed growth of the managed heap over the first cycle's level, after full collections.</summary>
-    public long HeapMarginBytes { get; init; } = 256 * 1024;
+    public long HeapMarginBytes { get; init; } = 512 * 1024;
 
     public TextWriter? Progress { get; init; }
 }

@@ -35,7 +35,15 @@ public static class SoakRun
 
         for (int cycle = 1; cycle <= options.Reloads; cycle++)
         {
-            string? problem = IntoRace(host, sdk, race, options.RaceSeconds) ?? BackHome(host, sdk);
+            string? problem;
+            try
+            {
+                problem = IntoRace(host, sdk, race, options.RaceSeconds) ?? BackHome(host, sdk);
+            }
+            catch (Exception e)
+            {
+                problem = "an exception escaped a frame: " + e;
+            }
             if (problem != null)
             {
                 report.Fail(string.Create(CultureInfo.InvariantCulture, $"cycle {cycle}: {problem}"));

@@ -54,6 +54,10 @@ public sealed class MainGameGM : Behaviour
 
     private readonly WaitForSeconds oneSecond = new(1f);
 
+    // The texts the time display shows, currentLevelTime down to 0, made once at start-up so the
+    // running count makes no garbage.
+    private string[] secondTexts = [];
+
     // The living computer runners that have not finished, in registration order (for tests and benchmarks).
     internal IReadOnlyList<MainGameNpcController> NpcCharacters => npcCharacters;
 
@@ -88,6 +92,8 @@ public sealed class MainGameGM : Behaviour
         }
 
         StartLine.Position = CharacterSpawnPositions.Position;
+        secondTexts = new string[Math.Max(0, currentLevelTime) + 1];
+        for (int i = 0; i < secondTexts.Length; i++) secondTexts[i] = i.ToString(CultureInfo.InvariantCulture);
         GameTimeText.Value = "0";
         SpawnCharacters();
     }
@@ -97,7 +103,7 @@ public sealed class MainGameGM : Behaviour
     {
         PlayButton.SetActive(false);
         InstructionObject.SetActive(true);
-        GameTimeText.Value = currentLevelTime.ToString(CultureInfo.InvariantCulture);
+        GameTimeText.Value = SecondsText(currentLevelTime);
         Invoke(nameof(StartPlaying), 3f);
     }
 
@@ -252,11 +258,14 @@ public sealed class MainGameGM : Behaviour
         {
             yield return oneSecond;
             t--;
-            GameTimeText.Value = t.ToString(CultureInfo.InvariantCulture);
+            GameTimeText.Value = SecondsText(t);
         }
         killAll = true;
         if (!isGameOver) MainGameEnemyController.instance!.KillAll();
     }
+
+    private string SecondsText(int t) =>
+        t >= 0 && t < secondTexts.Length ? secondTexts[t] : t.ToString(CultureInfo.InvariantCulture);
 
     private void OnGameOverCall()
     {

@@ -1,0 +1,14 @@
+using PocketTrials.Platform;
+
+namespace PocketTrials.Bench;
+
+public sealed class CountingWebOpener : IWebOpener
+{
+    public int Opened { get; private set; }
+
+    public bool Open(string url)
+    {
+        Opened++;
+        return url.StartsWith("https://", StringComparison.Ordinal) || url.StartsWith("http://", StringComparison.Ordinal);
+    }
+}

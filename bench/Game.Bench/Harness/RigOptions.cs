@@ -1,0 +1,23 @@
+using PocketTrials.Content;
+using PocketTrials.Platform;
+
+namespace PocketTrials.Bench;
+
+/// <summary>How a headless game run is set up.</summary>
+public sealed class RigOptions
+{
+    public ulong Seed { get; init; } = 1;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>The menu's minigames; null for the game's own catalog.</summary>
+    public IReadOnlyList<MinigameEntry>? Minigames { get; init; }
+
+    public IPreferenceStore? Store { get; init; }
+
+    /// <summary>The in-process ad network, or null for a run without an SDK.</summary>
+    public AdNetworkSettings? Ads { get; init; }
+
+    /// <summary>Keep no history in the service doubles and the headless audio (long runs).</summary>
+    public bool QuietServices { get; init; } = true;
+}

@@ -1,0 +1,3 @@
+namespace PocketTrials.Bench;
+
+public sealed record MenuFigures(FrameSummary Frame, AllocFigures Alloc);

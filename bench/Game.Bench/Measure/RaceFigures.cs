@@ -1,0 +1,19 @@
+namespace PocketTrials.Bench;
+
+/// <summary>One crowd size: the race's frame in the engine, the same bodies in bare Jitter, and the garbage per frame.</summary>
+public sealed record RaceFigures(
+    int Runners,
+    FrameSummary Race,
+    FrameSummary Physics,
+    AllocFigures Alloc,
+    int Sessions,
+    int EngineBodies,
+    int BareBodies,
+    int BareShapes,
+    double RunningShare,
+    bool BareSettingsFromEngine,
+    PhaseProfile Phases)
+{
+    public double OverheadRatio => Physics.Median > 0 ? Race.Median / Physics.Median : double.NaN;
+    public double MeanOverheadRatio => Physics.Mean > 0 ? Race.Mean / Physics.Mean : double.NaN;
+}
