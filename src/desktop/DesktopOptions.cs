@@ -29,7 +29,7 @@ public sealed record DesktopOptions
         "  --ads MODE           ads: normal, off (none at all) or no-fill (every load fails) (default normal)\n" +
         "  --help               show this help\n" +
         "\n" +
-        "In the window: F11 toggles fullscreen.\n";
+        "In the window: the mouse is the finger, Escape opens the options menu, F11 toggles fullscreen.\n";
 
     /// <summary>Where preferences and the log live; null means the user's default data directory. Always absolute.</summary>
     public string? DataDirectory { get; init; }
