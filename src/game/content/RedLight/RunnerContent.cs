@@ -22,11 +22,11 @@ public static class RunnerContent
     // Skin, hair and a touch of shade in the tracksuit, so the crowd is not one clone repeated.
     private static readonly FigurineStyle[] NpcStyles =
     [
-        new(Color.Rgb(255, 214, 176), Color.Rgb(40, 178, 150), Color.Rgb(34, 160, 136), Sneakers, Color.Rgb(60, 40, 30), Trim, BackBib: true),
-        new(Color.Rgb(200, 140, 100), Color.Rgb(46, 170, 140), Color.Rgb(38, 150, 126), Sneakers, Color.Rgb(30, 25, 25), Trim, BackBib: true),
-        new(Color.Rgb(240, 190, 150), Color.Rgb(36, 186, 160), Color.Rgb(30, 166, 142), Sneakers, Color.Rgb(200, 140, 60), Trim, BackBib: true),
-        new(Color.Rgb(150, 100, 70), Color.Rgb(44, 174, 146), Color.Rgb(36, 156, 130), Sneakers, Color.Rgb(20, 20, 20), Trim, BackBib: true),
-        new(Color.Rgb(255, 224, 196), Color.Rgb(52, 182, 150), Color.Rgb(42, 162, 134), Sneakers, Color.Rgb(150, 70, 40), Trim, BackBib: true),
+        new(Color.Rgb(255, 214, 176), Color.Rgb(70, 150, 240), Color.Rgb(55, 130, 215), Sneakers, Color.Rgb(60, 40, 30), Trim, BackBib: true),
+        new(Color.Rgb(200, 140, 100), Color.Rgb(120, 200, 70), Color.Rgb(100, 180, 55), Sneakers, Color.Rgb(30, 25, 25), Trim, BackBib: true),
+        new(Color.Rgb(240, 190, 150), Color.Rgb(160, 110, 230), Color.Rgb(140, 92, 210), Sneakers, Color.Rgb(200, 140, 60), Trim, BackBib: true),
+        new(Color.Rgb(150, 100, 70), Color.Rgb(250, 205, 60), Color.Rgb(235, 185, 45), Sneakers, Color.Rgb(20, 20, 20), Trim, BackBib: true),
+        new(Color.Rgb(255, 224, 196), Color.Rgb(60, 190, 210), Color.Rgb(45, 170, 190), Sneakers, Color.Rgb(150, 70, 40), Trim, BackBib: true),
     ];
 
     private static readonly FigurineStyle PlayerStyle =

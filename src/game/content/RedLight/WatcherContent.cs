@@ -33,7 +33,7 @@ public static class WatcherContent
     private static readonly Color Housing = Color.Rgb(40, 38, 52);
 
     private static readonly FigurineStyle GuardStyle =
-        new(Color.Rgb(255, 214, 176), Color.Rgb(236, 62, 122), Color.Rgb(220, 52, 110), Color.Rgb(30, 30, 36), Color.Rgb(30, 30, 36), Color.Rgb(30, 30, 36), FigurineFace.Mask);
+        new(Color.Rgb(255, 214, 176), Color.Rgb(80, 90, 210), Color.Rgb(65, 75, 190), Color.Rgb(30, 30, 36), Color.Rgb(30, 30, 36), Color.Rgb(30, 30, 36), FigurineFace.Mask);
 
     private static readonly Material GlowRed = new(RedOn) { Unlit = true };
     private static readonly Material GlowYellow = new(YellowOn) { Unlit = true };
