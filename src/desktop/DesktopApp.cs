@@ -63,8 +63,9 @@ public static class DesktopApp
             Preferences = services.Preferences,
             Seed = options.Seed ?? (reproducible ? 1UL : (ulong)Random.Shared.NextInt64()),
             RethrowExceptions = false,
-            // Big races step faster on several cores; screenshots and headless runs stay on one for repeatable results.
-            PhysicsThreads = reproducible ? 1 : Math.Clamp(Environment.ProcessorCount, 1, 8),
+            // The shipped race steps in a fraction of a millisecond on one thread; more would only add
+            // Jitter's worker hand-offs and make runs less repeatable.
+            PhysicsThreads = 1,
         });
         services.Apply(engine.Services);
         // Installed on the main thread: the ad network builds its on-screen views on the thread that made it.
