@@ -10,6 +10,9 @@ public sealed class AudioSource : Behaviour
     private float volume = 1f;
     private float pitch = 1f;
 
+    public const float MinPitch = 0.05f;
+    public const float MaxPitch = 8f;
+
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
 
@@ -23,12 +26,15 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Playback speed factor (1 = the clip's own pitch), kept within what a sound device can play.</summary>
     public float Pitch
     {
         get => pitch;
         set
         {
-            pitch = value;
+            // A game setting that divides by zero, or a wide random spread, must not reach the device as
+            // an infinite, NaN or negative speed.
+            pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, MinPitch, MaxPitch);
             if (voice >= 0) Backend?.SetVoice(voice, volume, pitch);
         }
     }

@@ -70,4 +70,18 @@ public class HeadlessAudioTests
         host.Step();
         Assert.Equal(0, host.Audio.ActiveVoices);
     }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, AudioSource.MaxPitch)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(-0.5f, AudioSource.MinPitch)]
+    [InlineData(2.25f, 2.25f)]
+    public void A_source_plays_only_speeds_a_device_can_play(float asked, float played)
+    {
+        var host = new GameHost();
+        var source = new GameObject("s").AddComponent<AudioSource>();
+        source.Pitch = asked;
+        source.PlayOneShot(Half);
+        Assert.Equal(played, host.Audio.History[^1].pitch);
+    }
 }
