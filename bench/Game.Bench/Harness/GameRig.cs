@@ -1,4 +1,3 @@
-using System.Reflection;
 using PocketTrials.Content;
 using PocketTrials.Content.GameScene;
 using PocketTrials.Platform;
@@ -12,8 +11,6 @@ namespace PocketTrials.Bench;
 /// </summary>
 public static class GameRig
 {
-    private static readonly FieldInfo[] InstanceFields = FindInstanceFields();
-
     public static GameHost Launch(RigOptions options, out DesktopAdSdk? sdk, out QuietLog log)
     {
         ResetProcessStatics();
@@ -37,13 +34,7 @@ public static class GameRig
     public static GameHost Launch(RigOptions options) => Launch(options, out _, out _);
 
     /// <summary>What a new process starts with: no manager registered, minigame 0, the house ads from the first.</summary>
-    public static void ResetProcessStatics()
-    {
-        foreach (var f in InstanceFields) f.SetValue(null, null);
-        MainGameManager.currentGameIndex = 0;
-        GameUIManager.houseBannerAdIndex = 0;
-        GameUIManager.houseWideAdIndex = 0;
-    }
+    public static void ResetProcessStatics() => ProcessState.ResetForNewLaunch();
 
     /// <summary>
     /// Reloads the game scene at once, without the cover's waits, as the menu's choice or the result
@@ -66,16 +57,5 @@ public static class GameRig
         for (int i = 0; i < minigames.Count; i++)
             if (minigames[i].Template.Name == templateName) return i;
         return -1;
-    }
-
-    private static FieldInfo[] FindInstanceFields()
-    {
-        var list = new List<FieldInfo>();
-        foreach (var type in typeof(GameSetup).Assembly.GetTypes())
-        {
-            var f = type.GetField("instance", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
-            if (f != null && !f.IsInitOnly && !f.IsLiteral && !f.FieldType.IsValueType) list.Add(f);
-        }
-        return list.ToArray();
     }
 }

@@ -82,9 +82,12 @@ public sealed class GameHost
     /// Taps the middle of the live button named <paramref name="objectName"/> through the real input path,
     /// so whatever covers it gets the tap as a player's would. Returns whether that button was clicked.
     /// </summary>
-    public bool Click(string objectName)
+    public bool Click(string objectName) =>
+        Click(FindButton(objectName) ?? throw new InvalidOperationException($"No live button named '{objectName}'."));
+
+    /// <summary>Taps the middle of <paramref name="button"/> through the real input path; whether it was clicked.</summary>
+    public bool Click(Button button)
     {
-        var button = FindButton(objectName) ?? throw new InvalidOperationException($"No live button named '{objectName}'.");
         int before = button.ClickCount;
         var c = button.GetComponent<RectTransform>()!.ScreenRect.Center;
         Tap(c.X, c.Y);

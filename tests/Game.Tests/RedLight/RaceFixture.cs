@@ -26,19 +26,8 @@ internal static class RaceFixture
         });
 
     /// <summary>A new launch whose first scene shows <paramref name="race"/> (the real one by default), run until its cover has opened (or for <paramref name="settleSeconds"/>).</summary>
-    public static GameHost Launch(ObjectTemplate? race = null, IPreferenceStore? store = null, ulong seed = 3, int width = 1280, int height = 720, double settleSeconds = 1.0)
-    {
-        MainGameManager.currentGameIndex = 0;
-        AdsManager.instance = null;
-        var host = new GameHost(seed: seed, width: width, height: height, preferences: store);
-        host.Preferences.SetInt(StoredPreferences.PlayLastGame, 1);
-        var entries = new List<MinigameEntry>(MinigameCatalog.Entries);
-        if (race != null) entries[0] = entries[0] with { Template = race };
-        host.Register(GameSetup.GameSceneName, () => GameSceneBuilder.Build(entries));
-        host.LoadScene(GameSetup.GameSceneName);
-        host.RunSeconds(settleSeconds);
-        return host;
-    }
+    public static GameHost Launch(ObjectTemplate? race = null, IPreferenceStore? store = null, ulong seed = 3, int width = 1280, int height = 720, double settleSeconds = 1.0) =>
+        Seam.MinigameFixture.Launch(0, race, store, seed, width, height, settleSeconds);
 
     public static MainGameGM Gm => MainGameGM.instance!;
     public static MainGameEnemyController Watcher => MainGameEnemyController.instance!;

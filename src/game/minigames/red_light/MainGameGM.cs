@@ -12,7 +12,7 @@ namespace PocketTrials.Minigames.RedLight;
 /// of them fail to stop, and reports the result once. Its own object carries the finish line's trigger.
 /// The runners run along the world forward axis (+z); spawn offsets are in world axes.
 /// </summary>
-public sealed class MainGameGM : Behaviour
+public sealed class MainGameGM : Behaviour, IMinigameRound
 {
     public const string PlayerTag = "Player";
 
@@ -54,6 +54,11 @@ public sealed class MainGameGM : Behaviour
 
     private readonly WaitForSeconds oneSecond = new(1f);
 
+    // For the round seam only: Play pressed, and the lead-in over (isGameOver alone cannot tell the
+    // lead-in from the end).
+    private bool playPressed;
+    private bool roundStarted;
+
     // The texts the time display shows, currentLevelTime down to 0, made once at start-up so the
     // running count makes no garbage.
     private string[] secondTexts = [];
@@ -65,6 +70,15 @@ public sealed class MainGameGM : Behaviour
     internal bool IsLevelComplete => isLevelComplete;
 
     protected override void Awake() => instance = this;
+
+    RoundPhase IMinigameRound.Phase =>
+        !playPressed ? RoundPhase.WaitingForPlay : !roundStarted || !isGameOver ? RoundPhase.Running : RoundPhase.Over;
+
+    Button? IMinigameRound.StartButton => PlayButton == null ? null : PlayButton.GetComponentInChildren<Button>(true);
+
+    RoundGesture IMinigameRound.Gesture => RoundGesture.Hold;
+
+    IReadOnlyList<Button> IMinigameRound.RoundButtons => [];
 
     protected override void Start()
     {
@@ -101,6 +115,7 @@ public sealed class MainGameGM : Behaviour
     /// <summary>Bound to the Play button: shows the instruction and starts the lead-in.</summary>
     public void GameStartCall()
     {
+        playPressed = true;
         PlayButton.SetActive(false);
         InstructionObject.SetActive(true);
         GameTimeText.Value = SecondsText(currentLevelTime);
@@ -242,6 +257,7 @@ public sealed class MainGameGM : Behaviour
 
     private void StartPlaying()
     {
+        roundStarted = true;
         isGameOver = false;
         killAll = false;
         isLevelComplete = false;
