@@ -7,9 +7,24 @@ public class SoundBankTests
 {
     private static readonly SoundBank Bank = SoundBank.Shared;
 
-    private static AudioClip Clip(string name) => Bank.All.Single(c => c.Name == name);
+    // Every bank of the game, the interface's and each minigame's, found the way a new one would be.
+    private static readonly Type[] BankTypes = typeof(SoundBank).Assembly.GetTypes()
+        .Where(t => t.IsSubclassOf(typeof(SynthBank)) && !t.IsAbstract).OrderBy(t => t.FullName).ToArray();
 
-    private static bool IsLoop(AudioClip clip) => Bank.Loops.Contains(clip);
+    private static SynthBank SharedOf(Type t) => (SynthBank)t.GetProperty("Shared")!.GetValue(null)!;
+
+    private static IEnumerable<SynthBank> Banks => BankTypes.Select(SharedOf);
+
+    public static TheoryData<string> BankNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var t in BankTypes) data.Add(t.FullName!);
+        return data;
+    }
+
+    private static AudioClip Clip(string name) => Banks.SelectMany(b => b.All).Single(c => c.Name == name);
+
+    private static bool IsLoop(AudioClip clip) => Banks.Any(b => b.Loops.Contains(clip));
 
     [Theory]
     [InlineData(nameof(SoundBank.Click), 0.03, 0.15)]
@@ -27,51 +42,54 @@ public class SoundBankTests
     [InlineData(nameof(SoundBank.Death2), 0.15, 1.0)]
     [InlineData(nameof(SoundBank.Death3), 0.15, 1.0)]
     [InlineData(nameof(SoundBank.Cheer), 0.6, 1.6)]
-    [InlineData(nameof(SoundBank.GlassBreak), 0.3, 1.2)]
-    [InlineData(nameof(SoundBank.Jump), 0.1, 0.4)]
-    [InlineData(nameof(SoundBank.Land), 0.08, 0.4)]
-    [InlineData(nameof(SoundBank.RopePull), 0.2, 0.8)]
-    [InlineData(nameof(SoundBank.Thud), 0.15, 0.6)]
-    [InlineData(nameof(SoundBank.CandyCrack), 0.05, 0.3)]
-    [InlineData(nameof(SoundBank.CandyBreak), 0.2, 0.7)]
-    [InlineData(nameof(SoundBank.KnifeThrow), 0.1, 0.5)]
-    [InlineData(nameof(SoundBank.KnifeHit), 0.1, 0.6)]
-    [InlineData(nameof(SoundBank.KnifeClang), 0.2, 1.0)]
-    [InlineData(nameof(SoundBank.TickTock), 0.5, 2.0)]
+    [InlineData("GlassBreak", 0.3, 1.2)]
+    [InlineData("Jump", 0.1, 0.4)]
+    [InlineData("Land", 0.08, 0.4)]
+    [InlineData("RopePull", 0.2, 0.8)]
+    [InlineData("Thud", 0.15, 0.6)]
+    [InlineData("CandyCrack", 0.05, 0.3)]
+    [InlineData("CandyBreak", 0.2, 0.7)]
+    [InlineData("KnifeThrow", 0.1, 0.5)]
+    [InlineData("KnifeHit", 0.1, 0.6)]
+    [InlineData("KnifeClang", 0.2, 1.0)]
+    [InlineData("TickTock", 0.5, 2.0)]
     public void EveryClipIsAudibleInRangeAndOfASensibleLength(string name, double minSeconds, double maxSeconds)
     {
         var clip = Clip(name);
         var samples = clip.Samples;
 
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
-        Assert.Contains(clip.SampleRate, new[] { SoundBank.SampleRate, SoundBank.MellowSampleRate });
+        Assert.Contains(clip.SampleRate, new[] { SynthBank.SampleRate, SynthBank.MellowSampleRate });
         Assert.All(samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
-        Assert.InRange(Synth.Peak(samples), SoundBank.TargetPeak - 0.001f, SoundBank.TargetPeak + 0.001f);
+        Assert.InRange(Synth.Peak(samples), SynthBank.TargetPeak - 0.001f, SynthBank.TargetPeak + 0.001f);
         double rms = Math.Sqrt(samples.Sum(s => (double)s * s) / samples.Length);
         Assert.True(rms > 0.02, $"{name} is nearly silent (RMS {rms:0.000})");
     }
 
-    [Fact]
-    public void BankHoldsEachClipOnceUnderItsOwnName()
+    [Theory]
+    [MemberData(nameof(BankNames))]
+    public void BankHoldsEachClipOnceUnderItsOwnName(string bankName)
     {
-        var properties = typeof(SoundBank).GetProperties()
+        var type = BankTypes.Single(t => t.FullName == bankName);
+        var bank = SharedOf(type);
+        var properties = type.GetProperties()
             .Where(p => p.PropertyType == typeof(AudioClip))
-            .ToDictionary(p => p.Name, p => (AudioClip)p.GetValue(Bank)!);
+            .ToDictionary(p => p.Name, p => (AudioClip)p.GetValue(bank)!);
 
-        Assert.Equal(properties.Count, Bank.All.Count);
-        Assert.Equal(properties.Count, Bank.All.Select(c => c.Name).Distinct().Count());
+        Assert.Equal(properties.Count, bank.All.Count);
+        Assert.Equal(properties.Count, bank.All.Select(c => c.Name).Distinct().Count());
         foreach (var (name, clip) in properties)
         {
             Assert.Equal(name, clip.Name);
-            Assert.Contains(clip, Bank.All);
+            Assert.Contains(clip, bank.All);
         }
-        Assert.All(Bank.Loops, loop => Assert.Contains(loop, Bank.All));
+        Assert.All(bank.Loops, loop => Assert.Contains(loop, bank.All));
     }
 
     [Fact]
     public void OneShotsStartAndEndOnSilence()
     {
-        foreach (var clip in Bank.All.Where(c => !IsLoop(c)))
+        foreach (var clip in Banks.SelectMany(b => b.All).Where(c => !IsLoop(c)))
         {
             var s = clip.Samples;
             Assert.True(s[0] == 0f && s[^1] == 0f, $"{clip.Name} starts at {s[0]} and ends at {s[^1]}");
@@ -84,8 +102,8 @@ public class SoundBankTests
     public void LoopsJoinWithoutAStep()
     {
         Assert.Contains(Bank.GunfireLoop, Bank.Loops);
-        Assert.Contains(Bank.TickTock, Bank.Loops);
-        foreach (var clip in Bank.Loops)
+        Assert.Contains(Clip("TickTock"), Banks.SelectMany(b => b.Loops));
+        foreach (var clip in Banks.SelectMany(b => b.Loops))
         {
             var s = clip.Samples;
             Assert.True(MathF.Abs(s[^1] - s[0]) < 0.02f, $"{clip.Name} jumps by {s[^1] - s[0]} at its loop point");
@@ -103,14 +121,17 @@ public class SoundBankTests
         }
     }
 
-    [Fact]
-    public void BanksAreIdenticalFromRunToRun()
+    [Theory]
+    [MemberData(nameof(BankNames))]
+    public void BanksAreIdenticalFromRunToRun(string bankName)
     {
-        var other = new SoundBank();
-        for (int i = 0; i < Bank.All.Count; i++)
+        var type = BankTypes.Single(t => t.FullName == bankName);
+        var bank = SharedOf(type);
+        var other = (SynthBank)Activator.CreateInstance(type)!;
+        for (int i = 0; i < bank.All.Count; i++)
         {
-            Assert.Equal(Bank.All[i].Name, other.All[i].Name);
-            Assert.True(Bank.All[i].Samples.AsSpan().SequenceEqual(other.All[i].Samples), $"{Bank.All[i].Name} differs");
+            Assert.Equal(bank.All[i].Name, other.All[i].Name);
+            Assert.True(bank.All[i].Samples.AsSpan().SequenceEqual(other.All[i].Samples), $"{bank.All[i].Name} differs");
         }
     }
 

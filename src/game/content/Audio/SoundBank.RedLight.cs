@@ -47,16 +47,6 @@ public sealed partial class SoundBank
         return OneShot(nameof(CountingMelody), buf);
     }
 
-    private void AddWoodblock(float[] buf, float at, float hz, float gain, bool wrap = false)
-    {
-        synth.Add(buf, at, new Voice { Hz = hz, ToHz = hz * 0.8f, Envelope = Envelope.Hit(0.0005f, 0.04f), Gain = gain }, wrap);
-        synth.Add(buf, at, new Voice
-        {
-            Wave = Waveform.WhiteNoise, BandHz = hz * 1.45f, BandQ = 3f,
-            Envelope = Envelope.Hit(0.0005f, 0.015f), Gain = gain * 1.2f,
-        }, wrap);
-    }
-
     private AudioClip MakeWarning()
     {
         var buf = Begin(202, 0.5f);
