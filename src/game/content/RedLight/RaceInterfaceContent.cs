@@ -1,4 +1,5 @@
 using System.Numerics;
+using PocketTrials.Content.MinigameKit;
 using PocketTrials.Minigames.RedLight;
 using PocketTrials.Platform;
 using static PocketTrials.Content.GameScene.UiShapes;

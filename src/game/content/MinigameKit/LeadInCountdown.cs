@@ -1,6 +1,6 @@
 using PocketTrials.Platform;
 
-namespace PocketTrials.Content.RedLight;
+namespace PocketTrials.Content.MinigameKit;
 
 /// <summary>Counts "3", "2", "1" over the lead-in each time its object is shown, with a pop on every number.</summary>
 public sealed class LeadInCountdown : Behaviour

@@ -1,0 +1,22 @@
+using System.Numerics;
+using PocketTrials.Platform;
+
+namespace PocketTrials.Content.Shell;
+
+/// <summary>
+/// What the overlay keeps for itself on every screen, in reference canvas units (1280×720 at scale 1):
+/// the coin display in the top-left corner, the options gear in the top-right one and the banner strip
+/// along the bottom edge. Published once here so every minigame interface, the menu and the overlay's
+/// own panels keep clear of the same places instead of copying numbers.
+/// </summary>
+public static class OverlayInsets
+{
+    /// <summary>Width and height of each top corner block (coin display left, gear right).</summary>
+    public static readonly Vector2 Corner = new(300f, 120f);
+
+    /// <summary>The banner strip along the bottom edge; kept free whether or not a banner is up.</summary>
+    public static float BannerStrip => AdMetrics.BannerHeight;
+
+    /// <summary>Where a minigame's lowest control starts: above the banner strip with a small gap.</summary>
+    public static float BottomClearance => BannerStrip + 12f;
+}
