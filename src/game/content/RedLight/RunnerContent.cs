@@ -52,8 +52,8 @@ public static class RunnerContent
         AddFigurine(go, style, 2f);
         var npc = go.AddComponent<MainGameNpcController>();
         npc.MaxRotationValue = 30f;
-        npc.MinMovementVelocity = 3;
-        npc.MaxMovementVelocity = 5;
+        npc.MinMovementVelocity = 5;
+        npc.MaxMovementVelocity = 7;
         npc.LeftRay = Probe("LeftRay", go.Transform, -0.18f, -25f);
         npc.RightRay = Probe("RightRay", go.Transform, 0.18f, 25f);
         npc.LeftRay1 = Probe("LeftRay1", go.Transform, -0.3f, -65f);
@@ -76,7 +76,7 @@ public static class RunnerContent
         var player = go.AddComponent<MainGamePlayerController>();
         player.DragSensitivity = 1f;
         player.MaxRotationValue = 30f;
-        player.MovementVelocity = 10f;
+        player.MovementVelocity = 6f;
         player.DeathSkull = CreateDeathSkull(go.Transform);
         player.DeathVFX = CreateDeathEffect(go.Transform);
         player.DeathSounds = DeathSounds();

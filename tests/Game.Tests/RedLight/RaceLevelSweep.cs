@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Text;
+using PocketTrials.Minigames.RedLight;
+using PocketTrials.Platform;
+using PocketTrials.Shell;
+using Xunit.Abstractions;
+using static PocketTrials.Game.Tests.RedLight.RaceFixture;
+
+namespace PocketTrials.Game.Tests.RedLight;
+
+/// <summary>
+/// Plays every level of the shipped race with a few scripted players and checks that the levels teach
+/// the red light: each meets one before the finish, holding through always loses, the time left to a
+/// careful player shrinks level by level, wasting a green loses from level 3, and no result hangs on the spawn draw. Set
+/// POCKET_TRIALS_LEVEL_SWEEP to a number of seeds to print the full table (the README keeps one).
+/// </summary>
+public sealed class RaceLevelSweep(ITestOutputHelper output)
+{
+    public enum Strategy
+    {
+        // Presses as running starts and never lets go.
+        AlwaysHold,
+
+        // Runs on every green light, stands still from the first yellow.
+        GreenOnly,
+
+        // Runs on green and through half of the yellow before each red.
+        StopLate,
+
+        // Runs on every green but the first.
+        WasteFirstGreen,
+    }
+
+    public sealed record Outcome(bool Won, int RedLightsMet, double FinishSeconds, int LevelSeconds);
+
+    public static Outcome Play(int level, Strategy strategy, ulong seed)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(StoredPreferences.CurrentGameLevel, level);
+        var host = Launch(store: store, seed: seed);
+        PlayAndRunLeadIn(host);
+        double start = host.Time.Time;
+        int reds = 0;
+        bool held = false;
+        double yellowSince = -1;
+        var last = Watcher.currentEnemyState;
+        var leaving = MainGameEnemyController.EnemyState.none;
+        int greens = 0;
+        while (!Gm.isGameOver && host.Time.Time - start < 120)
+        {
+            var state = Watcher.currentEnemyState;
+            if (state != last)
+            {
+                if (state == MainGameEnemyController.EnemyState.observing) reds++;
+                if (state == MainGameEnemyController.EnemyState.counting) greens++;
+                if (state == MainGameEnemyController.EnemyState.transition) { leaving = last; yellowSince = host.Time.Time; }
+                last = state;
+            }
+            bool want = strategy switch
+            {
+                Strategy.AlwaysHold => true,
+                Strategy.GreenOnly => state == MainGameEnemyController.EnemyState.counting,
+                Strategy.WasteFirstGreen => state == MainGameEnemyController.EnemyState.counting && greens > 1,
+                _ => state == MainGameEnemyController.EnemyState.counting
+                     || (state == MainGameEnemyController.EnemyState.transition && leaving == MainGameEnemyController.EnemyState.counting
+                         && host.Time.Time - yellowSince < 0.5 * Watcher.HeadRotationTime),
+            };
+            if (want && !held) host.TouchBegin(Field.X, Field.Y);
+            else if (!want && held) host.TouchEnd(Field.X, Field.Y);
+            held = want;
+            host.Step();
+        }
+        bool won = Gm.IsLevelComplete;
+        return new Outcome(won, reds, host.Time.Time - start, Gm.CurrentLevelTime);
+    }
+
+    [Fact]
+    public void EveryLevelMeetsARedLightAndRewardsOnlyStopping()
+    {
+        int seeds = int.TryParse(Environment.GetEnvironmentVariable("POCKET_TRIALS_LEVEL_SWEEP"), out int n) && n > 0 ? n : 2;
+        var table = new StringBuilder();
+        table.AppendLine("| Level | Time limit | Reds met (green only) | Always hold wins | Stop late wins | First green wasted wins | Green only wins | Time left, green only | Finish spread |");
+        table.AppendLine("|---|---|---|---|---|---|---|---|---|");
+        double lastShare = double.MaxValue;
+        for (int level = 0; level < 5; level++)
+        {
+            int holdWins = 0, lateWins = 0, wasteWins = 0, greenWins = 0, minReds = int.MaxValue;
+            double min = double.MaxValue, max = 0, sum = 0;
+            int limit = 0;
+            for (ulong seed = 1; seed <= (ulong)seeds; seed++)
+            {
+                if (Play(level, Strategy.AlwaysHold, seed).Won) holdWins++;
+                if (Play(level, Strategy.StopLate, seed).Won) lateWins++;
+                if (Play(level, Strategy.WasteFirstGreen, seed).Won) wasteWins++;
+                var green = Play(level, Strategy.GreenOnly, seed);
+                limit = green.LevelSeconds;
+                if (green.Won) greenWins++;
+                minReds = Math.Min(minReds, green.RedLightsMet);
+                min = Math.Min(min, green.FinishSeconds);
+                max = Math.Max(max, green.FinishSeconds);
+                sum += green.FinishSeconds;
+            }
+            double left = limit - sum / seeds;
+            var inv = CultureInfo.InvariantCulture;
+            table.AppendLine(string.Format(inv, "| {0} | {1} s | {2} | {3}/{7} | {4}/{7} | {11}/{7} | {5}/{7} | {6:0.0} s ({8:0}%) | {9:0.00}–{10:0.00} s |",
+                level + 1, limit, minReds, holdWins, lateWins, greenWins, left, seeds, 100 * left / limit, min, max, wasteWins));
+
+            Assert.True(minReds >= 1, $"level {level + 1}: a green-only runner meets no red light");
+            Assert.Equal(0, holdWins);
+            Assert.Equal(seeds, greenWins);
+            Assert.Equal(seeds, lateWins);
+            // From level 3 on the time limit bites: a runner who lets one green go by runs out of time.
+            Assert.Equal(level >= 2 ? 0 : seeds, wasteWins);
+            // No result hangs on the spawn draw: every seed ends the same way for each player.
+            Assert.True(max - min < 1.0, $"level {level + 1}: finishing times spread over {max - min:0.00} s");
+            double share = left / limit;
+            Assert.True(share < lastShare, $"level {level + 1}: the time left does not shrink");
+            lastShare = share;
+            if (level == 4) Assert.True(share < 0.25, $"level 5 leaves {share:P0} of its time to a green-only runner");
+        }
+        output.WriteLine(table.ToString());
+    }
+}
