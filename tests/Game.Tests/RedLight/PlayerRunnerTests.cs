@@ -92,7 +92,8 @@ public sealed class PlayerRunnerTests
         var host = Launch(Variant(gm =>
         {
             KeepNpcs(gm, 0);
-            SingleLevel(gm, 15f, 2);
+            // At the runner's 6 m/s it crosses 1.5 s after setting off, in the sweep's turn.
+            SingleLevel(gm, 9f, 2);
         }));
         int coins = host.Preferences.GetInt(StoredPreferences.CollectedCoins);
         PlayAndRunLeadIn(host);
@@ -123,7 +124,7 @@ public sealed class PlayerRunnerTests
         Assert.Equal(100f, Player.RotationValue);
         Assert.Equal(30f, Player.Transform.EulerAngles.Y, 0.01f);
         var v = Player.GetComponent<Rigidbody>()!.Velocity;
-        Assert.Equal(10f * MathF.Sin(30f * Mathf.Deg2Rad), v.X, 0.05f);
+        Assert.Equal(Player.MovementVelocity * MathF.Sin(30f * Mathf.Deg2Rad), v.X, 0.05f);
     }
 
     // All in the first turn and count after the lead-in (5 s of safe light), then into the red light.
