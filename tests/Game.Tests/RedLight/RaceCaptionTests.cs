@@ -47,3 +47,24 @@ public sealed class RaceCaptionTests
         Assert.False(Word(host).GameObject.ActiveInHierarchy);
     }
 }
+
+/// <summary>The finish volume is the painted chequered band: reaching its near edge finishes.</summary>
+public sealed class RaceFinishBandTests
+{
+    [Fact]
+    public void ReachingTheNearEdgeOfTheBandFinishes()
+    {
+        var host = Launch(Variant(gm =>
+        {
+            KeepNpcs(gm, 0);
+            SingleLevel(gm, 4f, 20);
+        }));
+        PlayAndRunLeadIn(host);
+        host.TouchBegin(Field.X, Field.Y);
+        Assert.True(host.RunUntil(() => Gm.isGameOver, 3));
+        float front = Player.Transform.Position.Z + RunnerContent.CapsuleRadius;
+        float nearEdge = RaceLayout.FinishZ - RaceLayout.FinishBandDepth / 2f;
+        Assert.InRange(front, nearEdge, nearEdge + 0.25f);
+        Assert.True(Gm.IsLevelComplete);
+    }
+}

@@ -19,7 +19,7 @@ public static class ArenaContent
     private static readonly Mesh CrateMesh = BuildCrate();
     private static readonly Mesh BarrelMesh = BuildBarrel();
     private static readonly Mesh StartStripMesh = BuildStrip(Color.Rgb(255, 255, 255), Color.Rgb(235, 60, 90), 0.5f);
-    private static readonly Mesh FinishStripMesh = BuildChecker(2, 1f);
+    private static readonly Mesh FinishStripMesh = BuildChecker(2, RaceLayout.FinishBandDepth / 2f);
     private static readonly Mesh ArchBeamMesh = BuildArchBeam();
     private static readonly Dictionary<Color, Material> materials = new();
 

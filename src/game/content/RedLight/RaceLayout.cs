@@ -10,6 +10,9 @@ namespace PocketTrials.Content.RedLight;
 public sealed class RaceLayout
 {
     public const float FinishZ = 80f;
+
+    // The chequered band is centred on the finish line, two 1 m rows deep.
+    public const float FinishBandDepth = 2f;
     public const float HalfWidth = 12f;
     public const float WallHeight = 3.2f;
     public const float WatcherZ = 92f;

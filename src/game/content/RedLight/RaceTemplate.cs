@@ -66,8 +66,9 @@ public static class RaceTemplate
         go.Transform.LocalPosition = new Vector3(0f, 0f, RaceLayout.FinishZ);
         var trigger = go.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(RaceLayout.HalfWidth * 2f, 3f, 1f);
-        trigger.Center = new Vector3(0f, 1.5f, 0.5f);
+        // Exactly the painted chequered band, both of its rows: a runner on the band has finished.
+        trigger.Size = new Vector3(RaceLayout.HalfWidth * 2f, 3f, RaceLayout.FinishBandDepth);
+        trigger.Center = new Vector3(0f, 1.5f, 0f);
 
         var gm = go.AddComponent<MainGameGM>();
         gm.ShadowDistance = 200f;
