@@ -12,7 +12,15 @@ namespace PocketTrials.Game.Tests.RedLight;
 /// Plays every level of the shipped race with a few scripted players and checks that the levels teach
 /// the red light: each meets one before the finish, holding through always loses, the time left to a
 /// careful player shrinks level by level, wasting a green loses from level 3, and no result hangs on the spawn draw. Set
-/// POCKET_TRIALS_LEVEL_SWEEP to a number of seeds to print the full table (the README keeps one).
+/// POCKET_TRIALS_LEVEL_SWEEP to a number of seeds to print the full table. With 20 seeds:
+///
+/// | Level | Time limit | Reds met (green only) | Always hold wins | Stop late wins | First green wasted wins | Green only wins | Time left, green only | Finish spread |
+/// |---|---|---|---|---|---|---|---|---|
+/// | 1 | 30 s | 1 | 0/20 | 20/20 | 20/20 | 20/20 | 16.5 s (55%) | 13.40–13.65 s |
+/// | 2 | 34 s | 2 | 0/20 | 20/20 | 20/20 | 20/20 | 13.0 s (38%) | 20.95–21.33 s |
+/// | 3 | 36 s | 3 | 0/20 | 20/20 | 0/20 | 20/20 | 7.5 s (21%) | 28.37–28.63 s |
+/// | 4 | 45 s | 4 | 0/20 | 20/20 | 0/20 | 20/20 | 8.1 s (18%) | 36.65–37.05 s |
+/// | 5 | 51 s | 5 | 0/20 | 20/20 | 0/20 | 20/20 | 6.6 s (13%) | 44.17–44.62 s |
 /// </summary>
 public sealed class RaceLevelSweep(ITestOutputHelper output)
 {

@@ -187,6 +187,20 @@ public static class ArenaContent
         return follower;
     }
 
+    /// <summary>The camera's director on the camera itself: where the camera sits at each moment of the race.</summary>
+    public static RaceCameraDirector CreateCameraDirector(MainGameCameraFollower follower, MainGameEnemyController watcher, MainGameGM round)
+    {
+        var director = follower.GameObject.AddComponent<RaceCameraDirector>();
+        director.Follower = follower;
+        director.Watcher = watcher;
+        director.Round = round;
+        director.RunOffset = follower.PositionOffset;
+        director.LookOffset = new Vector3(0f, 6.5f, -12.5f);
+        director.FinishOffset = new Vector3(0f, 5f, -15f);
+        director.EaseRate = 2.5f;
+        return director;
+    }
+
     private static GameObject Prop(string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 scale)
     {
         var go = new GameObject(name);

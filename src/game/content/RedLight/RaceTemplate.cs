@@ -48,6 +48,7 @@ public static class RaceTemplate
         var watcher = WatcherContent.CreateWatcher(t);
         WatcherContent.CreateLights(t, watcher, layout);
         var camera = ArenaContent.CreateCamera(t);
+        ArenaContent.CreateCameraDirector(camera, watcher, gm);
         ArenaContent.CreateSun(t);
 
         var ui = RaceInterfaceContent.CreateInterface(t, watcher, gm, camera.GetComponent<Camera>()!);
