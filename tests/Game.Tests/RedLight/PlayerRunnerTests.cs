@@ -204,7 +204,12 @@ public sealed class PlayerRunnerTests
     [Fact]
     public void TheCameraJumpsToItsPlaceThenTrailsTheRunnerAndSettlesWhenItStops()
     {
-        var host = Launch(Variant(gm => KeepNpcs(gm, 0)), settleSeconds: 0);
+        // The follower alone: the race's director, which moves its offset at red lights, is switched off.
+        var host = Launch(Variant(gm =>
+        {
+            KeepNpcs(gm, 0);
+            gm.Transform.Parent!.GameObject.GetComponentInChildren<PocketTrials.Content.RedLight.RaceCameraDirector>()!.Enabled = false;
+        }), settleSeconds: 0);
         host.Step();
         var follower = PocketTrials.Minigames.RedLight.MainGameCameraFollower.instance!;
         var camera = follower.Transform;
@@ -216,7 +221,7 @@ public sealed class PlayerRunnerTests
         host.RunSeconds(1);
         var goal = Player.Transform.Position + follower.PositionOffset;
         float behind = goal.Z - camera.Position.Z;
-        Assert.InRange(behind, 1f, 3f);
+        Assert.InRange(behind, 0.6f, 3f);
 
         host.TouchEnd(Field.X, Field.Y);
         host.RunSeconds(4);

@@ -16,11 +16,11 @@ namespace PocketTrials.Game.Tests.RedLight;
 ///
 /// | Level | Time limit | Reds met (green only) | Always hold wins | Stop late wins | First green wasted wins | Green only wins | Time left, green only | Finish spread |
 /// |---|---|---|---|---|---|---|---|---|
-/// | 1 | 30 s | 1 | 0/20 | 20/20 | 20/20 | 20/20 | 16.5 s (55%) | 13.40–13.65 s |
-/// | 2 | 34 s | 2 | 0/20 | 20/20 | 20/20 | 20/20 | 13.0 s (38%) | 20.95–21.33 s |
-/// | 3 | 36 s | 3 | 0/20 | 20/20 | 0/20 | 20/20 | 7.5 s (21%) | 28.37–28.63 s |
-/// | 4 | 45 s | 4 | 0/20 | 20/20 | 0/20 | 20/20 | 8.1 s (18%) | 36.65–37.05 s |
-/// | 5 | 51 s | 5 | 0/20 | 20/20 | 0/20 | 20/20 | 6.6 s (13%) | 44.17–44.62 s |
+/// | 1 | 30 s | 1 | 0/20 | 20/20 | 20/20 | 20/20 | 16.6 s (55%) | 13.23–13.52 s |
+/// | 2 | 34 s | 2 | 0/20 | 20/20 | 20/20 | 20/20 | 13.1 s (39%) | 20.80–21.17 s |
+/// | 3 | 36 s | 3 | 0/20 | 20/20 | 0/20 | 20/20 | 7.6 s (21%) | 28.20–28.50 s |
+/// | 4 | 45 s | 4 | 0/20 | 20/20 | 0/20 | 20/20 | 8.3 s (18%) | 36.50–36.87 s |
+/// | 5 | 51 s | 5 | 0/20 | 20/20 | 0/20 | 20/20 | 6.8 s (13%) | 44.00–44.45 s |
 /// </summary>
 public sealed class RaceLevelSweep(ITestOutputHelper output)
 {
@@ -127,5 +127,44 @@ public sealed class RaceLevelSweep(ITestOutputHelper output)
             if (level == 4) Assert.True(share < 0.25, $"level 5 leaves {share:P0} of its time to a green-only runner");
         }
         output.WriteLine(table.ToString());
+    }
+}
+
+/// <summary>The crowd keeps pace with the player, so at a red light the runners being shot are in the camera's frame.</summary>
+public sealed class RaceShotsInViewTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void MostShotRunnersFallInFrame(int width, int height)
+    {
+        int shots = 0, inFrame = 0;
+        for (ulong seed = 1; seed <= 3; seed++)
+        {
+            var store = new MemoryPreferenceStore();
+            store.SetInt(StoredPreferences.CurrentGameLevel, 3);
+            var host = Launch(store: store, seed: seed, width: width, height: height);
+            PlayAndRunLeadIn(host);
+            var camera = MainGameCameraFollower.instance!.GetComponent<Camera>()!;
+            Transform? last = null;
+            bool held = false;
+            while (!Gm.isGameOver && host.Time.Time < 60)
+            {
+                bool green = Watcher.currentEnemyState == MainGameEnemyController.EnemyState.counting;
+                if (green && !held) host.TouchBegin(Field.X, Field.Y);
+                else if (!green && held) host.TouchEnd(Field.X, Field.Y);
+                held = green;
+                host.Step();
+                var target = Watcher.ShotTarget;
+                if (target == null || target == last || target == Player.Transform) continue;
+                last = target;
+                shots++;
+                var p = camera.WorldToScreenPoint(target.Position + new System.Numerics.Vector3(0f, 1f, 0f));
+                if (p.Z > 0 && p.X >= 0 && p.X <= width && p.Y >= 0 && p.Y <= height) inFrame++;
+            }
+        }
+        Assert.True(shots > 10, $"only {shots} runners were shot");
+        Assert.True(inFrame * 10 >= shots * 7, $"{inFrame} of {shots} shot runners fell in frame");
+        Console.WriteLine($"shots in frame at {width}x{height}: {inFrame} of {shots}");
     }
 }
