@@ -45,6 +45,7 @@ public static class OverlayContent
         ui.OptionsBGColor = new Color(0.08f, 0.08f, 0.22f, 0.6f);
         ui.GameWonPanel = won.Panel;
         ui.GameLostPanel = lost.Panel;
+        ui.GameLostCaptionText = lost.Caption;
         ui.GameRewardText = won.RewardText;
         ui.CoinText = coinText;
         ui.OptionsPanelAndroid = options.Panel;
