@@ -10,8 +10,8 @@ namespace PocketTrials.Platform;
 /// about that axis within <see cref="LowTwistLimit"/>..<see cref="HighTwistLimit"/> (degrees).
 /// <para>
 /// The joint is built in the physics world at the first step in which it is live and both bodies are
-/// in the world; the anchor and the limits are measured from the poses the bodies have at that moment
-/// (build a rag doll in its rest pose). It acts only while at least one of the two bodies is dynamic,
+/// in the world; the anchor and the twist range are measured from the poses the bodies have at that
+/// moment, the swing cone from <see cref="SwingAxis"/> when one is given. It acts only while at least one of the two bodies is dynamic,
 /// so a rag doll whose bones are all kinematic costs nothing in the solver. When either body leaves
 /// the world the joint is dropped, and built again from the poses of the moment once both are back.
 /// Unless <see cref="EnableCollision"/> is set, the two joined bodies never collide with each other
@@ -33,6 +33,13 @@ public sealed class CharacterJoint : Behaviour
 
     /// <summary>The limb's long axis, in this object's local space; swing and twist are measured about it.</summary>
     public Vector3 TwistAxis { get; set; } = -Vector3.UnitY;
+
+    /// <summary>
+    /// The limb's rest direction in the connected body's local space, on which the swing cone is
+    /// centred whatever pose the two bodies have when the joint is built. Zero: where the twist axis
+    /// points at that moment.
+    /// </summary>
+    public Vector3 SwingAxis { get; set; }
 
     /// <summary>Degrees, above 0 and below 180.</summary>
     public float SwingLimit { get; set; } = 60f;

@@ -95,8 +95,9 @@ internal sealed class JointSet
         var b2 = own.Body!;
         var socket = world.CreateConstraint<BallSocket>(b1, b2);
         socket.Initialize(anchor);
+        var rest = joint.SwingAxis == Vector3.Zero ? axis : Vector3.Normalize(other.Transform.TransformDirection(joint.SwingAxis)).ToJ();
         var swing = world.CreateConstraint<ConeLimit>(b1, b2);
-        swing.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(joint.SwingLimit, 1f, 179f)));
+        swing.Initialize(rest, axis, AngularLimit.FromDegree(0f, Math.Clamp(joint.SwingLimit, 1f, 179f)));
         var twist = world.CreateConstraint<TwistAngle>(b1, b2);
         float low = MathF.Min(joint.LowTwistLimit, joint.HighTwistLimit);
         float high = MathF.Max(joint.LowTwistLimit, joint.HighTwistLimit);
