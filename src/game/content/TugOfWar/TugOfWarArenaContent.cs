@@ -94,8 +94,8 @@ internal static class TugOfWarArenaContent
     {
         var go = new GameObject("TugOfWarCamera");
         go.Transform.SetParent(root, false);
-        go.Transform.LocalPosition = new Vector3(0f, 2.4f, -15f);
-        go.Transform.LocalRotation = Mathf.Euler(14.5f, 0f, 0f);
+        go.Transform.LocalPosition = new Vector3(0f, 1.9f, -12.5f);
+        go.Transform.LocalRotation = Mathf.Euler(13f, 0f, 0f);
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClip = 0.3f;
@@ -105,8 +105,8 @@ internal static class TugOfWarArenaContent
         camera.BackgroundBottom = Color.Rgb(225, 240, 255);
         var fit = go.AddComponent<TugOfWarCameraFit>();
         fit.Camera = camera;
-        fit.HalfWidth = 10.5f;
-        fit.Distance = 15f;
+        fit.HalfWidth = 9.6f;
+        fit.Distance = 12.5f;
         fit.MinFieldOfView = 50f;
         return camera;
     }

@@ -69,7 +69,7 @@ public sealed class TugOfWarPose : Behaviour
 
         // Both hands forward and across to the rope; the lean back is taken out of the arms so the
         // hands stay near the rope's height.
-        float reach = -62f + lean * 0.9f - 6f * heave;
+        float reach = -58f - lean - 4f * heave;
         float nearRoll = 6f * RopeSide;
         float farRoll = 38f * RopeSide;
         bool ropeOnRight = RopeSide > 0f;

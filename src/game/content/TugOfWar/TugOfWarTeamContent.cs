@@ -68,7 +68,7 @@ internal static class TugOfWarTeamContent
         float z = index % 2 == 0 ? -SideOffset : SideOffset;
         go.Transform.LocalPosition = new Vector3(side * StandX(index), 0f, z);
         // facing along the rope towards the other team
-        go.Transform.LocalRotation = Mathf.Yaw(playerSide ? -90f : 90f);
+        go.Transform.LocalRotation = Mathf.Yaw(playerSide ? 90f : -90f);
 
         var body = go.AddComponent<Rigidbody>();
         body.Mass = 1f;
