@@ -47,6 +47,12 @@ internal static class TugOfWarTeamContent
         var rr = ribbon.AddComponent<MeshRenderer>();
         rr.Mesh = RibbonMesh;
         rr.Material = FigurineBuilder.Material;
+
+        var creak = go.AddComponent<RopeStrainSound>();
+        creak.Rope = mover;
+        creak.Clip = TugOfWarSounds.Shared.RopePull;
+        creak.Interval = 1.1f;
+        creak.Volume = 0.55f;
         return mover;
     }
 
