@@ -11,13 +11,13 @@ public static class Program
         if (line == null)
         {
             Console.Error.WriteLine("Game.Bench: " + error);
-            Console.Error.Write(CommandLine.Usage);
+            Console.Error.WriteLine("Run with --help to see the modes and options.");
             return 2;
         }
         switch (line.Mode)
         {
             case BenchMode.Help:
-                Console.Write(CommandLine.Usage);
+                Console.Write(line.Help);
                 return 0;
             case BenchMode.StartupProbe:
                 return StartupProbe.Run(Console.Out);
