@@ -33,6 +33,12 @@ public static class Program
                 Console.Write(report.Describe());
                 return report.Passed ? 0 : 1;
             }
+            case BenchMode.Minigames:
+            {
+                var figures = MinigameBench.Run(line.Quick, Console.Error);
+                Console.Write(line.Json ? MinigameReport.Json(figures) + "\n" : MinigameReport.Table(figures));
+                return 0;
+            }
             default:
             {
                 var results = BenchSuite.Run(line.Quick, Console.Error);
