@@ -1,6 +1,6 @@
+using PocketTrials.Game.Tests.Seam;
 using PocketTrials.Minigames.RedLight;
 using PocketTrials.Platform;
-using PocketTrials.Services;
 using PocketTrials.Shell;
 using State = PocketTrials.Minigames.RedLight.MainGameEnemyController.EnemyState;
 
@@ -12,12 +12,7 @@ public sealed class RacePlaythroughTests
     [Fact]
     public void RunningOnGreenAndStandingOnRedWinsTheRaceAndContinueLeadsBackToTheMenu()
     {
-        MainGameManager.currentGameIndex = 0;
-        AdsManager.instance = null;
-        MainGameGM.instance = null;
-        var host = new GameHost(seed: 11);
-        GameSetup.Configure(host.Engine);
-        GameSetup.Boot(host.Engine);
+        var host = MinigameFixture.Boot(seed: 11);
         host.RunSeconds(1);
         int coins = host.Preferences.GetInt(StoredPreferences.CollectedCoins);
 
