@@ -25,7 +25,6 @@ public static class RaceTemplate
 
     private static GameObject Build(RaceLayout layout)
     {
-        RunnerContent.ResetLooks();
         var root = new GameObject("RedLightRace");
         var t = root.Transform;
         var gm = CreateRoundController(t);
@@ -75,7 +74,7 @@ public static class RaceTemplate
         gm.ShadowDistance = 200f;
         gm.EnableGameLeveling = true;
         gm.PlayerPrefab = RunnerContent.PlayerTemplate;
-        gm.NpcPrefab = RunnerContent.NpcTemplate;
+        gm.NpcPrefab = RunnerContent.CreateNpcTemplate();
         gm.MinNpcKillPercentage = 0.25f;
         gm.MaxNpcKillPercentage = 0.5f;
         gm.NpcKillPossibility = 50;

@@ -35,18 +35,22 @@ public static class RunnerContent
     private static readonly Material GlowMaterial = new(Color.White) { Unlit = true };
     private static readonly Material RingMaterial = new(Color.Rgb(255, 214, 40)) { Unlit = true };
 
-    private static int npcLooks;
-    private static AudioClip[]? deathSounds;
-
-    public static ObjectTemplate NpcTemplate { get; } = new("NpcRunner", CreateNpcRunner);
     public static ObjectTemplate PlayerTemplate { get; } = new("PlayerRunner", CreatePlayerRunner);
 
-    /// <summary>Starts the crowd's looks from the first again; each race does, so a race looks the same every time.</summary>
-    internal static void ResetLooks() => npcLooks = 0;
-
-    public static GameObject CreateNpcRunner()
+    /// <summary>
+    /// A computer runner's template for one race: the crowd takes the looks in turn, from the first, so
+    /// a race looks the same every time. The turn is the race's own (each build of a race makes its
+    /// template), never the process's.
+    /// </summary>
+    public static ObjectTemplate CreateNpcTemplate()
     {
-        var style = NpcStyles[npcLooks++ % NpcStyles.Length];
+        int looks = 0;
+        return new ObjectTemplate("NpcRunner", () => CreateNpcRunner(looks++));
+    }
+
+    public static GameObject CreateNpcRunner(int look)
+    {
+        var style = NpcStyles[look % NpcStyles.Length];
         var go = new GameObject("NpcRunner");
         AddBody(go);
         AddFigurine(go, style, 2.3f);
@@ -63,7 +67,7 @@ public static class RunnerContent
         npc.BlocedResetTime = 3;
         npc.DeathSkull = CreateDeathSkull(go.Transform);
         npc.DeathVFX = CreateDeathEffect(go.Transform);
-        npc.DeathSounds = DeathSounds();
+        npc.DeathSounds = RedLightSounds.Shared.Deaths;
         npc.AudioPitch = 1.25f;
         return go;
     }
@@ -79,7 +83,7 @@ public static class RunnerContent
         player.MovementVelocity = 6f;
         player.DeathSkull = CreateDeathSkull(go.Transform);
         player.DeathVFX = CreateDeathEffect(go.Transform);
-        player.DeathSounds = DeathSounds();
+        player.DeathSounds = RedLightSounds.Shared.Deaths;
         player.AudioPitch = 1.25f;
         CreatePlayerMarker(go.Transform);
         return go;
@@ -170,12 +174,5 @@ public static class RunnerContent
         rr.Mesh = MarkerMeshes.GroundRing;
         rr.Material = RingMaterial;
     }
-
-    // Shared by every runner; the controllers only read it.
-    private static AudioClip[] DeathSounds()
-    {
-        if (deathSounds != null) return deathSounds;
-        var bank = SoundBank.Shared;
-        return deathSounds = [bank.Death1, bank.Death2, bank.Death3];
-    }
 }
+

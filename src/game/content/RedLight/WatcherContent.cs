@@ -65,7 +65,7 @@ public static class WatcherContent
         watcher.ShooterRotationShooting = 215f;
         (watcher.Shooter1, watcher.Shooter1Muzzle) = CreateShooter("Shooter1", watcher, root, new Vector3(-6f, 0f, -3.5f));
         (watcher.Shooter2, watcher.Shooter2Muzzle) = CreateShooter("Shooter2", watcher, root, new Vector3(6f, 0f, -3.5f));
-        var bank = SoundBank.Shared;
+        var bank = RedLightSounds.Shared;
         watcher.CountingSound = bank.CountingMelody;
         watcher.WarningSound = bank.Warning;
         watcher.ShootingSound = bank.GunfireLoop;

@@ -82,6 +82,9 @@ public sealed class MainGameGM : Behaviour, IMinigameRound
 
     IReadOnlyList<Button> IMinigameRound.RoundButtons => [];
 
+    bool IMinigameRound.WelcomesInput =>
+        MainGameEnemyController.instance is { IsDestroyed: false } watcher && watcher.currentEnemyState == MainGameEnemyController.EnemyState.counting;
+
     protected override void Start()
     {
         QualitySettings.ShadowDistance = ShadowDistance;
