@@ -1,5 +1,6 @@
 using System.CommandLine.Help;
 using PocketTrials.Cli;
+using PocketTrials.Content.Showcase;
 using PocketTrials.Platform;
 
 namespace PocketTrials.Desktop;
@@ -18,7 +19,10 @@ public sealed record DesktopOptions
     public const int DefaultHeadlessFrames = 600;
 
     private const string WindowKeys =
-        "In the window: the mouse is the finger, Escape opens the options menu, F11 toggles fullscreen.\n";
+        "In the window: the mouse is the finger. Space taps (hold it to hold), Enter presses Play, Continue\n" +
+        "or Retry, the arrow keys press a minigame's own buttons (and pick a card on the menu),\n" +
+        "Escape opens the options menu, F11 toggles fullscreen, F12 saves a screenshot.\n" +
+        "Exit codes: 0 done, 1 no display or a fault, 2 a bad command line or recording, 3 a replay that went its own way.\n";
 
     /// <summary>The generated help, with the window's keys after it.</summary>
     public static string Usage => OptionErrors.Help(new DesktopCommand().Root).TrimEnd() + "\n\n" + WindowKeys;
@@ -40,8 +44,26 @@ public sealed record DesktopOptions
     /// <summary>How the in-process ad network behaves.</summary>
     public AdNetworkMode Ads { get; init; } = AdNetworkMode.Normal;
 
-    /// <summary>How many frames to run before exiting, or null to run until the window closes.</summary>
-    public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : Headless ? DefaultHeadlessFrames : null);
+    /// <summary>The catalog id of the minigame to start in, or null for the menu.</summary>
+    public string? Minigame { get; init; }
+
+    /// <summary>The showcase moment a screenshot plays to (with <see cref="Minigame"/>), or null.</summary>
+    public string? At { get; init; }
+
+    public bool Mute { get; init; }
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Absolute path of the recording to write, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Absolute path of the recording to play back, or null.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Whether <see cref="Width"/> and <see cref="Height"/> came from the command line (else the remembered window size may apply).</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>How many frames to run before exiting, or null to run until the window closes (a replay runs to its end).</summary>
+    public int? FrameLimit => Frames ?? (ReplayPath != null || At != null ? null : ScreenshotPath != null ? DefaultScreenshotFrames : Headless ? DefaultHeadlessFrames : null);
 
     /// <summary>Parses the command line. Never throws: a bad line gives a one-line error message to show the player.</summary>
     public static DesktopOptionsResult Parse(IReadOnlyList<string> args)
@@ -54,7 +76,8 @@ public sealed record DesktopOptions
             DesktopCommand.Expected);
         if (error != null) return Fail(error);
 
-        var (width, height) = result.GetValue(command.Size) ?? (DefaultWidth, DefaultHeight);
+        var size = result.GetValue(command.Size);
+        var (width, height) = size ?? (DefaultWidth, DefaultHeight);
         var options = new DesktopOptions
         {
             DataDirectory = result.GetValue(command.DataDirectory),
@@ -65,11 +88,50 @@ public sealed record DesktopOptions
             Frames = result.GetValue(command.Frames),
             Headless = result.GetValue(command.Headless),
             Ads = result.GetValue(command.Ads),
+            Minigame = result.GetValue(command.Minigame),
+            At = result.GetValue(command.At),
+            Mute = result.GetValue(command.Mute),
+            Fullscreen = result.GetValue(command.Fullscreen),
+            RecordPath = result.GetValue(command.Record),
+            ReplayPath = result.GetValue(command.Replay),
+            SizeGiven = size != null,
         };
         if (options.Headless && options.ScreenshotPath != null)
             return Fail("options '--headless' and '--screenshot' cannot go together: a screenshot needs the window");
+        return Check(options, result.GetResult(command.Seed) is { Implicit: false }, result.GetResult(command.Ads) is { Implicit: false });
+    }
+
+    // The rules between options; each broken one is a one-line message.
+    private static DesktopOptionsResult Check(DesktopOptions options, bool seedGiven, bool adsGiven)
+    {
+        if (options.At is { } at)
+        {
+            if (options.ScreenshotPath == null || options.Minigame == null)
+                return Fail("option '--at' needs '--screenshot FILE' and '--minigame NAME'");
+            if (options.Frames != null)
+                return Fail("options '--at' and '--frames' cannot go together: '--at' runs until the moment");
+            var moments = ShowcaseCatalog.For(options.Minigame);
+            if (moments == null || !Contains(moments.Moments, at))
+                return Fail($"minigame '{options.Minigame}' has no moment '{at}'; its moments: {ShowcaseCatalog.MomentList(options.Minigame)}");
+        }
+        if (options.RecordPath != null && options.ReplayPath != null)
+            return Fail("options '--record' and '--replay' cannot go together");
+        if (options.RecordPath != null && options.ScreenshotPath != null)
+            return Fail("options '--record' and '--screenshot' cannot go together");
+        if (options.ReplayPath != null)
+        {
+            if (options.ScreenshotPath != null || options.Minigame != null || options.SizeGiven || seedGiven || adsGiven || options.Frames != null)
+                return Fail("option '--replay' takes the seed, the size, the minigame and the settings from the recording; leave out --seed, --size, --minigame, --ads, --frames and --screenshot");
+        }
         return new DesktopOptionsResult(options, null);
     }
 
     private static DesktopOptionsResult Fail(string message) => new(null, message);
+
+    private static bool Contains(IReadOnlyList<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++)
+            if (names[i] == name) return true;
+        return false;
+    }
 }

@@ -63,6 +63,24 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Presses <paramref name="button"/> the way a tap on its centre would (a keyboard shortcut for it):
+    /// only when it is live and interactable and its centre is not covered by anything else that catches
+    /// touches, e.g. a panel or the options menu over it. Returns whether it was clicked.
+    /// </summary>
+    public bool PressAsTap(Button? button)
+    {
+        if (button == null || button.IsDestroyed || !button.Interactable || !button.IsActiveAndEnabled) return false;
+        var rt = button.GetComponent<RectTransform>();
+        if (rt == null || ButtonOf(HitTest(rt.ScreenRect.Center)) != button) return false;
+        try { return button.Click(); }
+        catch (Exception e) when (!engine.RethrowExceptions)
+        {
+            engine.ReportException(e);
+            return true;
+        }
+    }
+
     private static Graphic? HitTree(Transform t, Vector2 point)
     {
         var go = t.GameObject;
@@ -203,4 +221,7 @@ public static class UiInput
 {
     /// <summary>Whether the touch with this finger id is over an element that catches touches.</summary>
     public static bool IsTouchOverUi(int fingerId) => Engine.Require().Ui.IsTouchOverUi(fingerId);
+
+    /// <summary>Presses a button as a tap on its centre would; see <see cref="UiSystem.PressAsTap"/>.</summary>
+    public static bool PressAsTap(Button? button) => Engine.Require().Ui.PressAsTap(button);
 }
