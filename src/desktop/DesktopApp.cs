@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PocketTrials.Content;
 using PocketTrials.Content.Shell;
 using PocketTrials.Platform;
@@ -143,6 +144,8 @@ public static class DesktopApp
             TargetFps = screenshot ? -1 : 0,
         });
         if (usePlacement) window.MoveTo(placement!.X, placement.Y);
+        // The windowed placement to remember, kept up to date while not fullscreen.
+        (int w, int h, int x, int y) windowed = (window.Width, window.Height, window.Position.X, window.Position.Y);
         if (!screenshot && (options.Fullscreen || placement is { Fullscreen: true })) window.ToggleFullscreen();
 
         using var raylibAudio = options.Mute ? null : RaylibAudioBackend.Create(services.Log.Log);
@@ -158,11 +161,15 @@ public static class DesktopApp
         var engine = CreateEngine(options, services, session.Input, audio, session.Clock);
         session.Started(engine, options.Minigame);
         var shots = new ScreenshotKey(services.ScreenshotDirectory, services.Log);
+        // A terminal's Ctrl+C or a session's SIGTERM closes the window as its close button would, so the
+        // placement is remembered and a recording ends whole.
+        bool quit = false;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; quit = true; });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quit = true; });
 
         int? limit = options.FrameLimit;
         int exitCode = 0;
-        var windowed = new WindowPlacement { Width = window.Width, Height = window.Height, X = window.Position.X, Y = window.Position.Y };
-        while (!window.ShouldClose)
+        while (!window.ShouldClose && !Volatile.Read(ref quit))
         {
             if (screenshot || session.IsReplay) services.AdSdk?.WaitUntilIdle(TimeSpan.FromSeconds(5));
             engine.Step();
@@ -181,14 +188,13 @@ public static class DesktopApp
                 stderr.WriteLine($"{Name}: screenshot failed: {problem}");
                 exitCode = 1;
             }
+            if (!session.IsReplay && engine.InputState.WasPressed(Key.F12)) shots.Save(window);
             window.EndFrame();
-            // raylib has saved its own F12 picture in EndDrawing; give it a name of its own.
-            if (!session.IsReplay && engine.InputState.WasPressed(Key.F12)) shots.Collect();
             if (!window.IsFullscreen && !window.IsMinimized)
-                windowed = windowed with { Width = window.Width, Height = window.Height, X = window.Position.X, Y = window.Position.Y };
+                windowed = (window.Width, window.Height, window.Position.X, window.Position.Y);
             if (last) break;
         }
-        placementFile?.Save(windowed with { Fullscreen = window.IsFullscreen });
+        placementFile?.Save(new WindowPlacement { Width = windowed.w, Height = windowed.h, X = windowed.x, Y = windowed.y, Fullscreen = window.IsFullscreen });
         if (session.Replay is { } replay) return ReportReplay(replay, recording!, stdout, stderr);
         return exitCode;
     }
