@@ -5,8 +5,8 @@ namespace PocketTrials.Content.TugOfWar;
 
 /// <summary>
 /// The tug of war's telling moment for the screenshot mode. "pull": once the lead-in is over the player
-/// taps steadily for three seconds, and the picture shows both teams leaning on the moving rope with the
-/// meter live.
+/// keeps the meter in its zone for two and a half seconds, and the picture shows the teams leaning on
+/// the rope as the player's side wins ground, the meter live.
 /// </summary>
 public sealed class TugOfWarMoments : IShowcaseMoments
 {
@@ -18,10 +18,16 @@ public sealed class TugOfWarMoments : IShowcaseMoments
     {
         foreach (var s in driver.PressPlay()) yield return s;
         foreach (var s in ShowcaseDriver.Until(() => TugOfWarGM.instance is { IsDestroyed: false, IsGameOver: false })) yield return s;
-        for (int i = 0; i < 18; i++)
+        // Like a player who has the knack: a tap whenever the meter sinks below the middle of the zone.
+        for (int frame = 0; frame < 150; frame++)
         {
-            foreach (var s in driver.Tap(driver.WorldCentre)) yield return s;
-            foreach (var s in ShowcaseDriver.Wait(8)) yield return s;
+            var gm = TugOfWarGM.instance!;
+            if (gm.TapSlider.Value < (gm.MinTargetValue + gm.MaxTargetValue) * 0.5f)
+            {
+                foreach (var s in driver.Tap(driver.WorldCentre)) yield return s;
+                frame++;
+            }
+            else yield return ShowcaseStep.NextFrame;
         }
         yield return ShowcaseStep.Reached;
     }
