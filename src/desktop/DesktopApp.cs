@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Platform.Raylib;
 using PocketTrials.Platform.Raylib.Audio;
 using PocketTrials.Platform.Raylib.Input;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Desktop;
 

@@ -1,5 +1,6 @@
 using PocketTrials.Desktop.Services;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Desktop;
 

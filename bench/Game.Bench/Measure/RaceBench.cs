@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using PocketTrials.Minigames.RedLight;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Shell;
 
 namespace PocketTrials.Bench;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PocketTrials.Minigames.RedLight;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Shell;
 
 namespace PocketTrials.Bench.Monkey;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Platform.Tests.Ads;
 

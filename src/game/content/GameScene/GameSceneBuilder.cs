@@ -54,7 +54,7 @@ public static class GameSceneBuilder
         layout.CardGap = 22f;
         layout.SideMargin = 28f;
         // The cards sit above the strip where the ad banner appears.
-        layout.BottomMargin = 20f + AdMetrics.BannerHeight;
+        layout.BottomMargin = 20f + OverlayInsets.BannerStrip;
         layout.LandscapeCardWidth = 210f;
         layout.PortraitCardWidth = 206f;
         layout.SingleCardWidth = 250f;

@@ -1,4 +1,4 @@
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// A banner of the desktop network: a strip at the top or bottom of the window, above the game and below

@@ -1,7 +1,7 @@
 using System.Numerics;
-using static PocketTrials.Platform.AdUi;
+using static PocketTrials.Platform.Ads.AdUi;
 
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// Builds a banner's strip: our creative's icon, name and a play button on a bar at the screen's edge,
@@ -13,7 +13,6 @@ internal static class AdBannerBuilder
     public const string CanvasName = "AdBannerCanvas";
     public const string StripName = "AdBannerStrip";
 
-    private const float SmartHeight = AdMetrics.BannerHeight;
     private static readonly Vector2 StandardSize = new(480, 60);
     private static readonly Color White = Color.Rgb(255, 255, 255);
 
@@ -44,7 +43,7 @@ internal static class AdBannerBuilder
         {
             var rt = Span(StripName, canvas, 0f, edge, 1f, edge);
             rt.Pivot = new Vector2(0.5f, edge);
-            rt.SizeDelta = new Vector2(0, SmartHeight);
+            rt.SizeDelta = new Vector2(0, DesktopAdSdk.SmartBannerHeight);
             return rt;
         }
         var anchor = new Vector2(0.5f, edge);

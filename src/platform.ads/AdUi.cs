@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// Small builders for the ad network's views. Shapes are laid out in fractions of their parent, so a

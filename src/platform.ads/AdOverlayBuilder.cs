@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using static PocketTrials.Platform.AdUi;
+using static PocketTrials.Platform.Ads.AdUi;
 
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// Builds the overlay of a full-screen ad: a canvas above the whole game whose backdrop catches every

@@ -1,11 +1,4 @@
-namespace PocketTrials.Platform;
-
-public enum AdFormat
-{
-    Interstitial,
-    Rewarded,
-    Banner,
-}
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// What every ad of the desktop network shares: the load cycle, the record of the requests it was sent,

@@ -1,6 +1,6 @@
-using static PocketTrials.Platform.AdUi;
+using static PocketTrials.Platform.Ads.AdUi;
 
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// A creative the network serves: an imaginary game of our studio, its texts, its colours and its pictures.
