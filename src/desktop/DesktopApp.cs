@@ -39,16 +39,45 @@ public static class DesktopApp
             return 1;
         }
 
+        string dataDirectory = options.DataDirectory ?? PreferencePaths.DefaultDirectory();
+        using var instance = AcquireInstance(dataDirectory, stderr, out bool refused);
+        if (refused) return 1;
+
+        using var signals = new TerminationSignals();
         using var services = DesktopServices.Create(options, stderr);
         try
         {
-            return options.Headless ? RunHeadless(options, services, stdout) : RunWindow(options, services, stderr);
+            return options.Headless ? RunHeadless(options, services, signals, stdout) : RunWindow(options, services, signals, stderr);
         }
         catch (Exception e)
         {
             services.Log.Warn($"fatal: {e}");
             stderr.WriteLine($"{Name}: fatal: {e.Message}");
             return 1;
+        }
+        finally
+        {
+            services.StopReason = signals.Received;
+        }
+    }
+
+    /// <summary>The data directory's lock, or <paramref name="refused"/> when another game holds it.</summary>
+    private static InstanceLock? AcquireInstance(string dataDirectory, TextWriter stderr, out bool refused)
+    {
+        refused = false;
+        try
+        {
+            var instance = InstanceLock.TryAcquire(dataDirectory);
+            if (instance != null) return instance;
+            refused = true;
+            stderr.WriteLine($"{Name}: another Pocket Trials is already running on {dataDirectory}; close it first (or pass --data-dir)");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nowhere to put the lock is nowhere to keep a save either; the store reports that itself.
+            stderr.WriteLine($"{Name}: warning: cannot lock {dataDirectory} ({e.Message}); not guarding against a second copy");
+            return null;
         }
     }
 
@@ -79,7 +108,7 @@ public static class DesktopApp
         return engine;
     }
 
-    private static int RunWindow(DesktopOptions options, DesktopServices services, TextWriter stderr)
+    private static int RunWindow(DesktopOptions options, DesktopServices services, TerminationSignals signals, TextWriter stderr)
     {
         bool screenshot = options.ScreenshotPath != null;
         using var window = RaylibWindow.Open(new WindowSettings
@@ -98,7 +127,7 @@ public static class DesktopApp
         int? limit = options.FrameLimit;
         int frame = 0;
         int exitCode = 0;
-        while (!window.ShouldClose)
+        while (!window.ShouldClose && !signals.StopRequested)
         {
             if (screenshot) services.AdSdk?.WaitUntilIdle(TimeSpan.FromSeconds(5));
             engine.Step();
@@ -118,14 +147,16 @@ public static class DesktopApp
         return exitCode;
     }
 
-    private static int RunHeadless(DesktopOptions options, DesktopServices services, TextWriter stdout)
+    private static int RunHeadless(DesktopOptions options, DesktopServices services, TerminationSignals signals, TextWriter stdout)
     {
         var input = new ScriptedInput(new Vector2(options.Width, options.Height));
         var engine = CreateEngine(options, services, input, new HeadlessAudioBackend { RecordHistory = false }, new FixedClock(FixedFrameSeconds));
         int frames = options.FrameLimit ?? DesktopOptions.DefaultHeadlessFrames;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) engine.Step();
+        int ran = 0;
+        for (; ran < frames && !signals.StopRequested; ran++) engine.Step();
+        frames = Math.Max(ran, 1);
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         stdout.WriteLine(FormattableString.Invariant(

@@ -74,11 +74,20 @@ public sealed class DesktopServices : IDisposable
         registry.Analytics = new FileAnalytics(DataDirectory, Log);
     }
 
+    /// <summary>The signal that ended the run ("SIGTERM", "SIGINT"), or null for a normal end.</summary>
+    public string? StopReason { get; set; }
+
+    /// <summary>
+    /// Flushes the store (briefly when a signal asked to stop: whoever sent it is waiting), closes the
+    /// services and writes the closing log line.
+    /// </summary>
     public void Dispose()
     {
-        (Preferences as IDisposable)?.Dispose();
+        var flushTimeout = StopReason != null ? TimeSpan.FromMilliseconds(250) : TimeSpan.FromSeconds(2);
+        if (Preferences is SqlitePreferenceStore store) store.Close(flushTimeout);
+        else (Preferences as IDisposable)?.Dispose();
         Http.Dispose();
-        Log.Log("stop");
+        Log.Log(StopReason != null ? "stop: " + StopReason : "stop");
         Log.Dispose();
     }
 }
