@@ -100,9 +100,10 @@ public static class DesktopApp
         services.Apply(engine.Services);
         // Installed on the main thread: the ad network builds its on-screen views on the thread that made it.
         // Repeatable runs get ads that load at once, so a screenshot shows the same thing every time.
-        services.AdSdk = AdSdkFactory.Install(engine, reproducible
-            ? AdNetworkSettings.Immediate(options.Ads)
-            : new AdNetworkSettings { Mode = options.Ads });
+        var ads = reproducible ? AdNetworkSettings.Immediate(options.Ads) : new AdNetworkSettings { Mode = options.Ads };
+        // A call-to-action whose page cannot be opened shows its address the way the game's own links do.
+        ads.LinkFailed = PocketTrials.Shell.LinkToast.Report;
+        services.AdSdk = AdSdkFactory.Install(engine, ads);
         GameSetup.Configure(engine);
         GameSetup.Boot(engine);
         return engine;

@@ -36,7 +36,7 @@ public abstract class DesktopAd : IAd
         get { lock (gate) return requests.ToArray(); }
     }
 
-    private protected DesktopAdSdk Sdk { get; }
+    internal DesktopAdSdk Sdk { get; }
 
     public event EventHandler<EventArgs>? OnAdLoaded;
     public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;

@@ -201,6 +201,16 @@ public sealed class DesktopAdSdk : IAdSdk
 
     internal Reward MakeReward() => new(Settings.RewardType, Settings.RewardAmount);
 
+    /// <summary>The page a creative advertises: its path under the advertiser's site.</summary>
+    internal string PageOf(AdCreative creative) => Settings.AdvertiserSite.TrimEnd('/') + creative.PagePath;
+
+    /// <summary>Main thread: a call-to-action was tapped. Opens the advertised game's page through the platform's link opener.</summary>
+    internal void OpenPage(AdCreative creative)
+    {
+        string url = PageOf(creative);
+        engine.Services.Web.Open(url, _ => engine.MainThread.Enqueue(() => Settings.LinkFailed?.Invoke(url)));
+    }
+
     private T Register<T>(T ad) where T : DesktopAd
     {
         lock (gate)

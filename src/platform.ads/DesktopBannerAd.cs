@@ -59,7 +59,7 @@ public sealed class DesktopBannerAd : DesktopAd, IBannerAd
             return;
         }
         bool visible = wantShown && IsLoaded();
-        if (visible && view == null) view = AdBannerBuilder.Build(Size, Position);
+        if (visible && view == null) view = AdBannerBuilder.Build(Sdk, Size, Position);
         view?.SetActive(visible);
     }
 }

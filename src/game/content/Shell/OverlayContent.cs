@@ -35,6 +35,7 @@ public static class OverlayContent
         var optionsGroup = ResultPanelsContent.CreateGroup("OptionsPanels", t);
         var options = OptionsPanelContent.CreateOptionsPanelAndroid(optionsGroup.Transform, words);
         var ios = OptionsPanelContent.CreateOptionsPanelIos(optionsGroup.Transform);
+        var removeAds = RemoveAdsConfirmContent.Create(options.Panel);
         var coinText = CreateCoinDisplay(t);
         CreateOverlayLayout(canvas, resultGroup, optionsGroup);
 
@@ -77,6 +78,7 @@ public static class OverlayContent
 
         Bind(gear, ui.OnOptionsButton);
         Bind(won.Reward, ui.Call2xRewardedAd);
+        won.Reward.AddListener(won.Offer.OnRewardPressed);
         // After a win the player goes on to the menu, where the prize can unlock the next trial.
         Bind(won.Continue, () => ui.ReloadScene(false));
         Bind(won.Home, () => ui.ReloadScene(false));
@@ -87,8 +89,9 @@ public static class OverlayContent
         Bind(options.Close, ui.CallOptionMenuClose);
         Bind(options.Resume, ui.CallOptionMenuClose);
         Bind(options.Sound, ui.ToogleSound, SoundBank.Shared.Toggle);
-        Bind(options.RemoveAds, RemoveAds);
-        options.RemoveAds.AddListener(ui.InitOptions);
+        Bind(options.RemoveAds, removeAds.Confirmation.Ask);
+        Bind(removeAds.Yes, removeAds.Confirmation.Confirm);
+        Bind(removeAds.No, removeAds.Confirmation.Cancel);
         Bind(options.Privacy, ui.OpenPrivacyLink);
         Bind(options.Terms, ui.OpenTermsLink);
         Bind(won.BannerSlot.GetComponent<Button>()!, ui.OpenBannerAdLink);
@@ -179,5 +182,4 @@ public static class OverlayContent
         button.AddListener(() => AudioSourceManager.instance?.PlayAudioOneShot(clip, 1f, 0.05f, 0.8f));
     }
 
-    private static void RemoveAds() => Services.AdsManager.instance?.RemoveAds();
 }
