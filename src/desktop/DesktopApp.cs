@@ -127,6 +127,7 @@ public static class DesktopApp
 
         int? limit = options.FrameLimit;
         int frame = 0;
+        int uncoveredFrames = 0;
         int exitCode = 0;
         while (!window.ShouldClose && !signals.StopRequested)
         {
@@ -134,13 +135,26 @@ public static class DesktopApp
             engine.Step();
             frame++;
             if (engine.InputState.WasPressed(Key.F11)) window.ToggleFullscreen();
-            bool last = frame >= limit;
+            // Two frames more once the cover is gone, so the frame saved is the first settled one.
+            uncoveredFrames = options.ScreenshotWhenUncovered && PocketTrials.Shell.SceneTransition.instance?.IsUncovered == true ? uncoveredFrames + 1 : 0;
+            bool last = frame >= limit || uncoveredFrames > 2;
             window.BeginFrame();
             if (screenshot || !window.IsMinimized) engine.Draw(renderer);
-            if (last && options.ScreenshotPath is { } path && !window.SaveScreenshot(path, out string? problem))
+            if (last && options.ScreenshotPath is { } path)
             {
-                stderr.WriteLine($"{Name}: screenshot failed: {problem}");
-                exitCode = 1;
+                if (!window.SaveScreenshot(path, out string? problem))
+                {
+                    stderr.WriteLine($"{Name}: screenshot failed: {problem}");
+                    exitCode = 1;
+                }
+                else if (options.ScreenshotWhenUncovered && uncoveredFrames <= 2)
+                {
+                    services.Log.Warn($"screenshot: the launch cover had not lifted after {frame} frames; saved {path} anyway");
+                }
+                else
+                {
+                    services.Log.Log($"screenshot: saved {path} after {frame} frames");
+                }
             }
             window.EndFrame();
             if (last) break;

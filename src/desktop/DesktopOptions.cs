@@ -13,7 +13,8 @@ public sealed record DesktopOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
-    public const int DefaultScreenshotFrames = 30;
+    /// <summary>With --screenshot and no --frames the run waits for the launch cover to lift, at most this long.</summary>
+    public const int MaxScreenshotFrames = 600;
     public const int DefaultHeadlessFrames = 600;
     private const int MinSide = 240;
     private const int MaxSide = 16384;
@@ -25,7 +26,8 @@ public sealed record DesktopOptions
         "  --seed N             seed the game's random numbers (a whole number, 0 or more)\n" +
         "  --size WxH           window size in pixels, e.g. 1280x720 or 540x960 (default 1280x720)\n" +
         "  --screenshot FILE    run, save a PNG of the window to FILE, and exit\n" +
-        "  --frames N           frames to run before exiting (default 30 with --screenshot, 600 with --headless)\n" +
+        "  --frames N           frames to run before exiting (default: with --screenshot, until the launch\n" +
+        "                       cover has lifted; 600 with --headless)\n" +
         "  --headless           run the game without a window or sound and report the time per frame\n" +
         "  --ads MODE           ads: normal, off (none at all) or no-fill (every load fails) (default normal)\n" +
         "  --help               show this help\n" +
@@ -50,7 +52,10 @@ public sealed record DesktopOptions
     public AdNetworkMode Ads { get; init; } = AdNetworkMode.Normal;
 
     /// <summary>How many frames to run before exiting, or null to run until the window closes.</summary>
-    public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : Headless ? DefaultHeadlessFrames : null);
+    public int? FrameLimit => Frames ?? (ScreenshotPath != null ? MaxScreenshotFrames : Headless ? DefaultHeadlessFrames : null);
+
+    /// <summary>A screenshot without --frames is taken once the launch cover has lifted (within <see cref="FrameLimit"/>).</summary>
+    public bool ScreenshotWhenUncovered => ScreenshotPath != null && Frames == null;
 
     /// <summary>Parses the command line. Never throws: a bad line gives an error message to show the player.</summary>
     public static DesktopOptionsResult Parse(IReadOnlyList<string> args)
