@@ -84,8 +84,9 @@ public sealed class ClickRecoveryTests
                 Thread.Sleep(1500); // the cover lifts
                 string window = Output(display, "search", "--name", "Pocket Trials").Split('\n')[0].Trim();
                 Assert.NotEqual("", window);
-                // The first card sits in the middle of a 1280 × 720 window; a plain click, shorter than a frame.
-                Assert.Equal(0, Tool(display, "mousemove", "--window", window, "640", "480"));
+                // Find the first card by its colour in a capture of the window; then a plain click, shorter than a frame.
+                var (x, y) = FirstCard(display, window, dataDir);
+                Assert.Equal(0, Tool(display, "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture)));
                 Thread.Sleep(300);
                 Assert.Equal(0, Tool(display, "click", "1"));
 
@@ -103,6 +104,32 @@ public sealed class ClickRecoveryTests
             xvfb.WaitForExit();
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
+    }
+
+    private static (int x, int y) FirstCard(string display, string window, string dataDir)
+    {
+        string shot = Path.Combine(dataDir, "menu.png");
+        Assert.Equal(0, Run("import", display, ["-window", window, shot], out _));
+        var png = PngImage.Load(shot);
+        var colour = PocketTrials.Content.MinigameCatalog.Entries[0].AccentColor;
+        var xs = new List<int>();
+        var ys = new List<int>();
+        for (int py = 0; py < png.Height; py += 2)
+        {
+            for (int px = 0; px < png.Width; px += 2)
+            {
+                int i = (py * png.Width + px) * 4;
+                if (Math.Abs(png.Rgba[i] - colour.r * 255) < 25 && Math.Abs(png.Rgba[i + 1] - colour.g * 255) < 25 && Math.Abs(png.Rgba[i + 2] - colour.b * 255) < 25)
+                {
+                    xs.Add(px);
+                    ys.Add(py);
+                }
+            }
+        }
+        Assert.True(xs.Count > 100, "the first card was not found on screen");
+        xs.Sort();
+        ys.Sort();
+        return (xs[xs.Count / 2], ys[ys.Count / 2]);
     }
 
     private static long? Read(string store, string key)
