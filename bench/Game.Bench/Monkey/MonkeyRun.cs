@@ -29,6 +29,7 @@ public sealed class MonkeyRun
     private readonly List<Button> buttons = new();
     private GameHost host = null!;
     private DesktopAdSdk? sdk;
+    private SqlitePreferenceStore store = null!;
     private QuietLog log = null!;
     private GameRules rules = null!;
     private RoundPlayer player = null!;
@@ -59,16 +60,41 @@ public sealed class MonkeyRun
     private MonkeyReport Play()
     {
         var ads = options.Ads ? AdPump.Settings(unchecked((int)options.Seed), fillRate: 0.85) : null;
+        // The real store on a real file, as the desktop keeps it; its warnings go to the run's log.
+        string directory = Path.Combine(Path.GetTempPath(), "pocket-trials-monkey-" + Guid.NewGuid().ToString("N"));
+        var storeLog = new QuietLog();
+        store = new SqlitePreferenceStore(PreferencePaths.StoreFile(directory), storeLog.Warn);
+        // Some seeds start rich enough to buy trials, so purchases are played too.
+        int startCoins = StartingCoins(options.Seed);
+        if (startCoins > 0) store.SetInt(StoredPreferences.CollectedCoins, startCoins);
         try
         {
-            host = GameRig.Launch(new RigOptions { Seed = options.Seed, Store = new MemoryPreferenceStore(), Ads = ads }, out sdk, out log);
+            try
+            {
+                host = GameRig.Launch(new RigOptions { Seed = options.Seed, Store = store, Ads = ads }, out sdk, out log);
+            }
+            catch (Exception e)
+            {
+                report.Add(new MonkeyViolation(0, "exception", e.ToString()));
+                return Finish();
+            }
+            storeLog.Forward = log;
+            if (storeLog.Warnings > 0) report.Add(new MonkeyViolation(0, "log warning", storeLog.FirstWarnings[0]));
+            rules = GameRules.ForCatalog(host, sdk, log);
+            return PlayFrames();
         }
-        catch (Exception e)
+        finally
         {
-            report.Add(new MonkeyViolation(0, "exception", e.ToString()));
-            return Finish();
+            store.Dispose();
+            try { Directory.Delete(directory, recursive: true); } catch (IOException) { }
         }
-        rules = GameRules.ForCatalog(host);
+    }
+
+    /// <summary>Seeds divisible by 3 start from nothing; the others with enough for one or more unlocks.</summary>
+    public static int StartingCoins(ulong seed) => seed % 3 == 0 ? 0 : (int)(seed % 3) * 400;
+
+    private MonkeyReport PlayFrames()
+    {
         initialLoads = host.Engine.Scenes.LoadCount;
 
         long total = options.TotalFrames;
@@ -92,7 +118,7 @@ public sealed class MonkeyRun
                 report.Add(new MonkeyViolation(frame, "exception", $"an ad event handler threw on the SDK's thread: {Last(log.FirstWarnings)}"));
                 break;
             }
-            var change = rules.Check(frame, Violate);
+            var change = rules.Check(frame, Violate, inputArrived: gesture.Kind != GestureKind.Idle);
             if (change == CoinChange.Reward) report.Rewards++;
             else if (change == CoinChange.Purchase) report.Purchases++;
             Observe();
@@ -105,11 +131,7 @@ public sealed class MonkeyRun
 
     private MonkeyReport Finish()
     {
-        if (host != null)
-        {
-            var store = host.Preferences;
-            report.FinalCoins = store.GetInt(StoredPreferences.CollectedCoins, 0);
-        }
+        if (host != null) report.FinalCoins = host.Preferences.GetInt(StoredPreferences.CollectedCoins, 0);
         if (log != null)
         {
             report.LogWarnings = log.Warnings;
