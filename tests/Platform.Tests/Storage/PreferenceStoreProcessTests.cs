@@ -1,9 +1,10 @@
 using System.Globalization;
+using Xunit.Abstractions;
 
 namespace PocketTrials.Platform.Tests.Storage;
 
 /// <summary>Real child processes on one store file: killed mid-write, and writing side by side.</summary>
-public sealed class PreferenceStoreProcessTests : IDisposable
+public sealed class PreferenceStoreProcessTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TempStoreDirectory temp = new();
     private readonly List<string> warnings = [];
@@ -56,6 +57,7 @@ public sealed class PreferenceStoreProcessTests : IDisposable
     {
         // PT_KILL_ROUNDS raises the count for a long run; the suite's share keeps it quick.
         int rounds = int.TryParse(Environment.GetEnvironmentVariable("PT_KILL_ROUNDS"), out int n) ? n : 40;
+        using var guard = new CancellationTokenSource(TimeSpan.FromSeconds(30 + rounds));
         var random = new Random(17);
         var acknowledged = new List<(string prefix, int last)>();
         for (int round = 0; round < rounds; round++)
@@ -63,9 +65,9 @@ public sealed class PreferenceStoreProcessTests : IDisposable
             string prefix = "kill" + round.ToString(CultureInfo.InvariantCulture) + "_";
             using var writer = PrefsWriterProcess.Start(temp.StoreFile, prefix);
             // Anywhere from the middle of opening (and recovering the last victim's log) to deep in the writes.
-            await Task.Delay(random.Next(0, 250), timeout.Token);
+            await Task.Delay(random.Next(0, 250), guard.Token);
             writer.KillHard();
-            acknowledged.Add((prefix, await writer.ReadAcksAsync(null, timeout.Token)));
+            acknowledged.Add((prefix, await writer.ReadAcksAsync(null, guard.Token)));
 
             using var check = new Microsoft.Data.Sqlite.SqliteConnection(
                 new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = temp.StoreFile, Pooling = false }.ConnectionString);
@@ -74,6 +76,16 @@ public sealed class PreferenceStoreProcessTests : IDisposable
             {
                 integrity.CommandText = "PRAGMA integrity_check";
                 Assert.Equal("ok", integrity.ExecuteScalar() as string);
+            }
+            using (var table = check.CreateCommand())
+            {
+                // Killed while the very first writer was still creating its table: nothing was acknowledged yet.
+                table.CommandText = "SELECT count(*) FROM sqlite_schema WHERE name = 'preferences'";
+                if ((long)table.ExecuteScalar()! == 0)
+                {
+                    Assert.All(acknowledged, a => Assert.Equal(-1, a.last));
+                    continue;
+                }
             }
             using var read = check.CreateCommand();
             read.CommandText = "SELECT count(*) FROM preferences WHERE key >= $from AND key < $to";
@@ -89,6 +101,8 @@ public sealed class PreferenceStoreProcessTests : IDisposable
         }
         Assert.Contains(acknowledged, a => a.last >= 0);
         Assert.Contains(acknowledged, a => a.last < 0);
+        output.WriteLine(FormattableString.Invariant(
+            $"{rounds} kills: {acknowledged.Count(a => a.last >= 0)} in the middle of writing, {acknowledged.Count(a => a.last < 0)} before the first acknowledged write; {acknowledged.Sum(a => a.last + 1)} acknowledged writes, all found; integrity_check ok after every kill"));
     }
 
     [Fact]
