@@ -23,9 +23,9 @@ internal static class RemoveAdsConfirmContent
         Face(card, Cream, Color.Rgb(255, 238, 210), 36f, 5f, 8f);
         var t = card.Transform;
         Label(Place("RemoveAdsTitle", t, new Vector2(270, 320), new Vector2(480, 64)), "Remove all ads?", 44f, Ink, Color.White, 0f);
-        var body = Label(Place("RemoveAdsBody", t, new Vector2(270, 210), new Vector2(480, 130)),
-            "This is a simulated purchase: nothing is charged. Banner and full-screen ads stay off on this computer; you can still watch an ad to double a prize.",
-            26f, Ink, Color.White, 0f);
+        var body = Label(Place("RemoveAdsBody", t, new Vector2(270, 200), new Vector2(480, 150)),
+            "This is a simulated purchase:\nnothing is charged.\nBanner and full-screen ads stay off;\nyou can still watch one to double a prize.",
+            28f, Ink, Color.White, 0f);
         body.BestFit = true;
         var no = Pill("RemoveAdsNo", t, new Vector2(140, 70), new Vector2(220, 80), ResultPanelsContent.HomeBlue, "Keep ads", null, 32f);
         var yes = Pill("RemoveAdsYes", t, new Vector2(400, 70), new Vector2(220, 80), ResultPanelsContent.Go, "Remove", null, 32f);
