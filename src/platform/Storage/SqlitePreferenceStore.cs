@@ -97,6 +97,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     // impossible (in memory, or a file system without shared memory).
     internal string JournalMode => Convert.ToString(Scalar(connection, "PRAGMA journal_mode"), CultureInfo.InvariantCulture) ?? "";
 
+    // Tests reach the main connection to make its writes fail (a page limit stands in for a full disk).
+    internal SqliteConnection MainConnection => connection;
+
     // 2 is FULL.
     internal long SynchronousLevel => Convert.ToInt64(Scalar(connection, "PRAGMA synchronous"), CultureInfo.InvariantCulture);
 

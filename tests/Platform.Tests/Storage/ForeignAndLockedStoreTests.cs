@@ -99,6 +99,25 @@ public sealed class ForeignAndLockedStoreTests : IDisposable
         Assert.DoesNotContain(warnings, w => w.Contains("could not be saved"));
     }
 
+    [Fact]
+    public void A_write_that_fails_for_want_of_space_is_reported_once_kept_and_written_by_the_retry()
+    {
+        using var store = new SqlitePreferenceStore(temp.StoreFile, warnings.Add);
+        store.SetInt("CollectedCoins", 1);
+        // The main connection may grow the file no further: as good as a full disk for its commits.
+        long pages = (long)Scalar(store.MainConnection, "PRAGMA page_count")!;
+        Run(store.MainConnection, "PRAGMA max_page_count = " + pages);
+
+        for (int i = 0; i < 200; i++) store.SetInt("a_long_key_that_needs_room_" + i, i);
+
+        Assert.Equal(199, store.GetInt("a_long_key_that_needs_room_199"));
+        Assert.Single(warnings, w => w.Contains("write failed"));
+        // The background writer has a connection of its own, without the limit: the retry lands.
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        using var reader = Connection(temp.StoreFile);
+        Assert.Equal(201L, Scalar(reader, "SELECT count(*) FROM preferences"));
+    }
+
     [ReadOnlyDirectoryFact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void A_read_only_save_is_played_from_with_one_warning_and_its_balance()
