@@ -12,12 +12,3 @@ public readonly record struct FigurineStyle(
     Color Trim,
     FigurineFace Face = FigurineFace.Smile,
     bool BackBib = false);
-
-public enum FigurineFace
-{
-    // Eyes and a smile under a cap of hair.
-    Smile,
-
-    // A hood in the top's colour and a black mask with a white ring: the guards.
-    Mask,
-}
