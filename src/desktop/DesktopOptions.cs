@@ -27,6 +27,7 @@ public sealed record DesktopOptions
         "  --frames N           frames to run before exiting (default 30 with --screenshot, 600 with --headless)\n" +
         "  --headless           run the game without a window or sound and report the time per frame\n" +
         "  --ads MODE           ads: normal, off (none at all) or no-fill (every load fails) (default normal)\n" +
+        "  --offline            play as without a network: every connectivity check fails at once, nothing is sent\n" +
         "  --help               show this help\n" +
         "\n" +
         "In the window: the mouse is the finger, Escape opens the options menu, F11 toggles fullscreen.\n";
@@ -44,6 +45,9 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Every connectivity check fails at once without touching the network.</summary>
+    public bool Offline { get; init; }
 
     /// <summary>How the in-process ad network behaves.</summary>
     public AdNetworkMode Ads { get; init; } = AdNetworkMode.Normal;
@@ -78,6 +82,10 @@ public sealed record DesktopOptions
                 case "--headless":
                     if (inlineValue != null) return Fail($"option '{name}' takes no value");
                     options = name == "--help" ? options with { Help = true } : options with { Headless = true };
+                    continue;
+                case "--offline":
+                    if (inlineValue != null) return Fail($"option '{name}' takes no value");
+                    options = options with { Offline = true };
                     continue;
                 case "--data-dir":
                 case "--seed":

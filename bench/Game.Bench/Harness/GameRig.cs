@@ -15,6 +15,7 @@ public static class GameRig
     {
         ResetProcessStatics();
         var host = new GameHost(options.Seed, options.Width, options.Height, options.Store);
+        if (options.ConsentAnswered) AnswerConsent(host.Preferences);
         log = new QuietLog();
         if (options.QuietServices)
         {
@@ -32,6 +33,13 @@ public static class GameRig
     }
 
     public static GameHost Launch(RigOptions options) => Launch(options, out _, out _);
+
+    // Answers already stored are kept.
+    private static void AnswerConsent(IPreferenceStore store)
+    {
+        foreach (var key in new[] { StoredPreferences.GdprConsent, StoredPreferences.CoppaConsent, StoredPreferences.CcpaConsent })
+            if (!store.HasKey(key)) store.SetInt(key, 1);
+    }
 
     /// <summary>What a new process starts with: no manager registered, minigame 0, the house ads from the first.</summary>
     public static void ResetProcessStatics() => ProcessState.ResetForNewLaunch();

@@ -48,28 +48,3 @@ public interface IAnalytics
 
     void LogEvent(string name);
 }
-
-/// <summary>A repeating local notification to schedule.</summary>
-public sealed record LocalNotification(int Id, string ChannelId, string Title, string Body, TimeSpan FireIn, TimeSpan? RepeatInterval);
-
-public interface INotificationScheduler
-{
-    void RegisterChannel(string id, string name, string description);
-    void Cancel(int id);
-    void Schedule(LocalNotification notification);
-}
-
-/// <summary>The in-app review flow: a request, then a launch of the returned flow.</summary>
-public interface IReviewService
-{
-    /// <summary>Asks for a review flow; the operation reports success or an error.</summary>
-    ReviewOperation RequestReviewFlow();
-
-    /// <summary>Shows the flow obtained from a successful request.</summary>
-    ReviewOperation LaunchReviewFlow(ReviewOperation request);
-}
-
-public sealed class ReviewOperation : AsyncOperation
-{
-    public string? Error { get; set; }
-}

@@ -78,37 +78,3 @@ public sealed class MemoryAnalytics : IAnalytics
 
     public void LogEvent(string name) => Events.Add(name);
 }
-
-public sealed class MemoryNotificationScheduler : INotificationScheduler
-{
-    public List<(string id, string name, string description)> Channels { get; } = new();
-    public List<int> Cancelled { get; } = new();
-    public List<LocalNotification> Scheduled { get; } = new();
-    public void RegisterChannel(string id, string name, string description) => Channels.Add((id, name, description));
-    public void Cancel(int id) => Cancelled.Add(id);
-    public void Schedule(LocalNotification notification) => Scheduled.Add(notification);
-}
-
-public sealed class FakeReviewService : IReviewService
-{
-    public string? RequestError { get; set; }
-    public string? LaunchError { get; set; }
-    public int Requests { get; private set; }
-    public int Launches { get; private set; }
-
-    public ReviewOperation RequestReviewFlow()
-    {
-        Requests++;
-        var op = new ReviewOperation { Error = RequestError };
-        op.Complete();
-        return op;
-    }
-
-    public ReviewOperation LaunchReviewFlow(ReviewOperation request)
-    {
-        Launches++;
-        var op = new ReviewOperation { Error = LaunchError };
-        op.Complete();
-        return op;
-    }
-}

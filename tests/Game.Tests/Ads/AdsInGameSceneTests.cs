@@ -11,7 +11,7 @@ public class AdsInGameSceneTests
     {
         AdsManager.instance = null;
         MainGameManager.currentGameIndex = 0;
-        var host = new GameHost(seed: 5);
+        var host = new GameHost(seed: 5, preferences: ReturningPlayer.Answered());
         var sdk = AdSdkFactory.Install(host.Engine, AdNetworkSettings.Immediate());
         GameSetup.Configure(host.Engine);
         GameSetup.Boot(host.Engine);

@@ -25,17 +25,21 @@ internal sealed class AdsRig
     public AdsManager Manager => AdsManager.instance!;
     public DesktopAdSdk Ads => Sdk ?? throw new InvalidOperationException("This launch has no SDK.");
 
-    /// <summary>A fresh process: no manager registered yet, the given stored keys, the scene built and started.</summary>
-    public static AdsRig Launch(bool withSdk = true, params (string key, int value)[] stored) => Launch(withSdk, null, stored);
+    /// <summary>A fresh process of a returning player: no manager registered yet, the given stored keys, the scene built and started.</summary>
+    public static AdsRig Launch(bool withSdk = true, params (string key, int value)[] stored) => Launch(withSdk, null, stored, true);
 
     /// <summary>A launch whose game sees the SDK through <paramref name="serve"/> (a wrapper around the desktop network).</summary>
-    public static AdsRig Launch(Func<DesktopAdSdk, IAdSdk> serve) => Launch(true, serve, []);
+    public static AdsRig Launch(Func<DesktopAdSdk, IAdSdk> serve) => Launch(true, serve, [], true);
 
-    private static AdsRig Launch(bool withSdk, Func<DesktopAdSdk, IAdSdk>? serve, (string key, int value)[] stored)
+    /// <summary>A player's very first launch: no privacy question answered yet, only the given keys stored.</summary>
+    public static AdsRig LaunchFirstTime(params (string key, int value)[] stored) => Launch(true, null, stored, false);
+
+    private static AdsRig Launch(bool withSdk, Func<DesktopAdSdk, IAdSdk>? serve, (string key, int value)[] stored, bool answered)
     {
         AdsManager.instance = null;
         var host = new GameHost(seed: 3);
         foreach (var (key, value) in stored) host.Preferences.SetInt(key, value);
+        if (answered) ReturningPlayer.Answered(host.Preferences);
         var sdk = withSdk ? AdSdkFactory.Install(host.Engine, AdNetworkSettings.Manual()) : null;
         if (sdk != null && serve != null) host.Services.AdSdk = serve(sdk);
         host.Register(SceneName, () => AdsContent.CreateAdsManagerObject());

@@ -15,7 +15,7 @@ public sealed class RacePlaythroughTests
         MainGameManager.currentGameIndex = 0;
         AdsManager.instance = null;
         MainGameGM.instance = null;
-        var host = new GameHost(seed: 11);
+        var host = new GameHost(seed: 11, preferences: ReturningPlayer.Answered());
         GameSetup.Configure(host.Engine);
         GameSetup.Boot(host.Engine);
         host.RunSeconds(1);

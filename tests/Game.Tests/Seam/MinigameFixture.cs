@@ -18,7 +18,7 @@ internal static class MinigameFixture
         ulong seed = 3, int width = 1280, int height = 720, double settleSeconds = 1.0)
     {
         ProcessState.ResetForNewLaunch();
-        var host = new GameHost(seed: seed, width: width, height: height, preferences: store);
+        var host = new GameHost(seed: seed, width: width, height: height, preferences: ReturningPlayer.Answered(store));
         host.Preferences.SetInt(StoredPreferences.PlayLastGame, 1);
         var entries = new List<MinigameEntry>(MinigameCatalog.Entries);
         if (template != null) entries[catalogIndex] = entries[catalogIndex] with { Template = template };

@@ -15,7 +15,7 @@ public sealed class GameSceneTests
     {
         MainGameManager.currentGameIndex = 0;
         AdsManager.instance = null;
-        var host = new GameHost(seed: 1);
+        var host = new GameHost(seed: 1, preferences: ReturningPlayer.Answered());
         GameSetup.Configure(host.Engine);
         GameSetup.Boot(host.Engine);
         host.Step();

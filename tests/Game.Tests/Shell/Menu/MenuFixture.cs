@@ -27,7 +27,7 @@ internal static class MenuFixture
     {
         MainGameManager.currentGameIndex = 0;
         AdsManager.instance = null;
-        var host = new GameHost(seed: 7, width: width, height: height, preferences: store);
+        var host = new GameHost(seed: 7, width: width, height: height, preferences: ReturningPlayer.Answered(store));
         host.Register(GameSetup.GameSceneName, () => GameSceneBuilder.Build(entries));
         host.LoadScene(GameSetup.GameSceneName);
         return host;

@@ -27,7 +27,7 @@ internal static class OverlayFixture
         AdsManager.instance = null;
         GameUIManager.houseBannerAdIndex = 0;
         GameUIManager.houseWideAdIndex = 0;
-        store ??= new MemoryPreferenceStore();
+        store = ReturningPlayer.Answered(store);
         if (inMinigame) store.SetInt(StoredPreferences.PlayLastGame, 1);
 
         var host = new GameHost(seed: 11, width: width, height: height, preferences: store);
