@@ -90,7 +90,7 @@ public sealed class DesktopServices : IDisposable
     {
         Http.ResultQueue = engine.MainThread;
         notificationPresenter = new DBusNotificationPresenter(new ToastNotificationPresenter(), engine.MainThread, Log);
-        Notifications = new DesktopNotificationScheduler(DataDirectory, notificationPresenter, Log, TimeProvider.System, engine.MainThread);
+        Notifications = new DesktopNotificationScheduler(DataDirectory, notificationPresenter, Log, engine.Services.WallClock, engine.MainThread);
         Review = new DesktopReviewService();
         engine.Services.Notifications = Notifications;
         engine.Services.Review = Review;

@@ -19,7 +19,7 @@ public sealed record StoredNotification(
 {
     public static StoredNotification From(int id, LocalNotification n, string channelId)
     {
-        var fire = n.FireTime.Kind == DateTimeKind.Utc ? n.FireTime : DateTime.SpecifyKind(n.FireTime, DateTimeKind.Local).ToUniversalTime();
+        var fire = n.FireTime.UtcDateTime;
         // A repeat of less than a second would fire every frame; it counts as no repeat.
         long? repeat = n.RepeatInterval is { } r && r >= TimeSpan.FromSeconds(1) ? (long)r.TotalSeconds : null;
         return new StoredNotification(id, channelId, n.Title, n.Text, fire, repeat, fire, false);

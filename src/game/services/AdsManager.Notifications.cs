@@ -26,7 +26,7 @@ public sealed partial class AdsManager
         if (status == NotificationStatus.Delivered) scheduler.Cancel(ReminderNotificationId);
 
         var delay = TimeSpan.FromMinutes(NotificationDelayInMinutes);
-        var notification = new LocalNotification(NotificationTitle, NotificationBody, DateTime.Now + delay, RepeatNotification ? delay : null);
+        var notification = new LocalNotification(NotificationTitle, NotificationBody, Engine.Require().Services.WallClock.GetLocalNow() + delay, RepeatNotification ? delay : null);
         if (update) scheduler.Update(ReminderNotificationId, notification, ReminderChannelId);
         else scheduler.Send(notification, ReminderChannelId, ReminderNotificationId);
     }

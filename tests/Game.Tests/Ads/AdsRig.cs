@@ -34,7 +34,15 @@ internal sealed class AdsRig
     /// <summary>A player's very first launch: no privacy question answered yet, only the given keys stored.</summary>
     public static AdsRig LaunchFirstTime(params (string key, int value)[] stored) => Launch(true, null, stored, false);
 
-    private static AdsRig Launch(bool withSdk, Func<DesktopAdSdk, IAdSdk>? serve, (string key, int value)[] stored, bool answered)
+    /// <summary>
+    /// A launch whose manager (and services) <paramref name="configure"/> adjusts as the scene editor
+    /// would, before its start-up runs; <paramref name="answered"/> as for a returning player.
+    /// </summary>
+    public static AdsRig Launch(Action<AdsManager, GameHost> configure, bool answered = true, params (string key, int value)[] stored) =>
+        Launch(true, null, stored, answered, configure);
+
+    private static AdsRig Launch(bool withSdk, Func<DesktopAdSdk, IAdSdk>? serve, (string key, int value)[] stored, bool answered,
+        Action<AdsManager, GameHost>? configure = null)
     {
         AdsManager.instance = null;
         var host = new GameHost(seed: 3);
@@ -42,7 +50,11 @@ internal sealed class AdsRig
         if (answered) ReturningPlayer.Answered(host.Preferences);
         var sdk = withSdk ? AdSdkFactory.Install(host.Engine, AdNetworkSettings.Manual()) : null;
         if (sdk != null && serve != null) host.Services.AdSdk = serve(sdk);
-        host.Register(SceneName, () => AdsContent.CreateAdsManagerObject());
+        host.Register(SceneName, () =>
+        {
+            var go = AdsContent.CreateAdsManagerObject();
+            configure?.Invoke(go.GetComponent<AdsManager>()!, host);
+        });
         host.LoadScene(SceneName);
         host.Step();
         return new AdsRig(host, sdk);
