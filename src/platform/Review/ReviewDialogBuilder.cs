@@ -22,7 +22,7 @@ internal static class ReviewDialogBuilder
     private static readonly Color Ink = Color.Rgb(45, 35, 80);
     private static readonly Color Soft = Color.Rgb(110, 100, 140);
     private static readonly Color Gold = Color.Rgb(255, 196, 46);
-    private static readonly Color OpenStar = Color.Rgb(214, 210, 228);
+    private static readonly Color OpenStar = Color.Rgb(200, 194, 220);
     private static readonly Color Green = Color.Rgb(70, 190, 110);
     private static readonly Color Grey = Color.Rgb(150, 144, 172);
 

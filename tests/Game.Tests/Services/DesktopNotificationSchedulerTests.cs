@@ -133,4 +133,27 @@ public sealed class DesktopNotificationSchedulerTests : IDisposable
         Assert.Equal([333, 334], fallback.Shown);
         Assert.Single(log.Lines, l => l.Contains("no desktop notification service", StringComparison.Ordinal));
     }
+
+    [DBusDaemonFact]
+    public void With_a_notification_service_on_the_bus_the_reminder_goes_there_and_cancel_closes_it()
+    {
+        using var daemon = FakeNotificationDaemon.TryStart(Path.Combine(directory, "bus"));
+        Assert.NotNull(daemon);
+        var host = new GameHost();
+        var queue = host.Engine.MainThread;
+        var fallback = new RecordingPresenter();
+        using var bus = new DBusNotificationPresenter(fallback, queue, log, address: daemon.Address);
+
+        bus.Show(333, "New Fidgets Available!", "Hurry Up And Pop These New Fidgets!");
+        Assert.True(SpinWait.SpinUntil(() => queue.Count > 0, TimeSpan.FromSeconds(10)), "the service never answered");
+        host.Step();
+        Assert.Equal(41u, bus.OnBus[333]);
+        Assert.Equal((0u, "New Fidgets Available!", "Hurry Up And Pop These New Fidgets!"), Assert.Single(daemon.Notified));
+
+        bus.Remove(333);
+        Assert.True(SpinWait.SpinUntil(() => !daemon.Closed.IsEmpty, TimeSpan.FromSeconds(10)), "the shown notification was never closed");
+        Assert.Equal(41u, Assert.Single(daemon.Closed));
+        Assert.Empty(fallback.Shown);
+        Assert.False(bus.Unavailable);
+    }
 }

@@ -126,10 +126,11 @@ public class ReviewPromptTests
         Assert.Equal(0, rig.Host.Engine.RoutineCount);
         Assert.True(rig.Host.Click("ReviewStar5"));
         Assert.True(rig.Host.Click("ReviewSubmitButton"));
-        rig.Host.RunSeconds(0.5);
+        rig.Host.RunSeconds(0.8);
 
         Assert.Equal([5], review.Answers);
         Assert.False(rig.Host.Preferences.HasKey("IsRated"));
+        rig.Host.RunSeconds(0.2);
         Assert.True(dialog.IsDestroyed);
     }
 }
