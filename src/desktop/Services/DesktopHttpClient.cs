@@ -32,26 +32,37 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
             return op;
         }
         var timeout = timeoutSeconds > 0 ? TimeSpan.FromSeconds(timeoutSeconds) : TimeSpan.FromSeconds(100);
-        _ = SendAsync(uri, timeout, op);
+        var cts = new CancellationTokenSource(timeout);
+        op.OnRelease(() => Abandon(cts));
+        _ = SendAsync(uri, cts, op);
         return op;
     }
 
-    private async Task SendAsync(Uri uri, TimeSpan timeout, HttpHeadOperation op)
+    private static void Abandon(CancellationTokenSource cts)
+    {
+        try { cts.Cancel(); }
+        catch (ObjectDisposedException) { }
+    }
+
+    private async Task SendAsync(Uri uri, CancellationTokenSource cts, HttpHeadOperation op)
     {
         long code = 0;
         bool networkError = false;
         try
         {
-            using var cts = new CancellationTokenSource(timeout);
             using var request = new HttpRequestMessage(HttpMethod.Head, uri);
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             code = (long)response.StatusCode;
         }
         catch (Exception)
         {
-            // Time-outs, refused connections, bad certificates: all the same to the game.
+            // Time-outs, refused connections, bad certificates, an abandoned request: all the same to the game.
             code = 0;
             networkError = true;
+        }
+        finally
+        {
+            cts.Dispose();
         }
         var queue = ResultQueue;
         if (queue != null) queue.Enqueue(() => Finish(op, code, networkError));

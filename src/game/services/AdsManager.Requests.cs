@@ -59,10 +59,19 @@ public sealed partial class AdsManager
             yield break;
         }
         var request = Engine.Require().Services.Http.Head(InternetConnectionCheckUrl, ConnectionCheckTimeoutSeconds);
-        // One that is answered at once (offline, a refused address) decides in this very frame.
-        if (!request.IsDone) yield return request;
-        // Any other code counts as no connection, another 2xx (a captive portal's 204, say) as well.
-        bool result = !request.NetworkError && !request.HttpError && request.ResponseCode == ConnectedResponseCode;
+        bool result;
+        try
+        {
+            // One that is answered at once (offline, a refused address) decides in this very frame.
+            if (!request.IsDone) yield return request;
+            // Any other code counts as no connection, another 2xx (a captive portal's 204, say) as well.
+            result = !request.NetworkError && !request.HttpError && request.ResponseCode == ConnectedResponseCode;
+        }
+        finally
+        {
+            // Also when the routine is stopped while it waits.
+            request.Release();
+        }
         action(result);
     }
 

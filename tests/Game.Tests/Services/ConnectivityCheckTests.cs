@@ -118,5 +118,22 @@ public class ConnectivityCheckTests
         rig.Host.Step();
         rig.Settle();
         Assert.Equal(3, rig.Ads.CreatedAds.Count);
+        Assert.Equal(3, http.Released);
+    }
+
+    [Fact]
+    public void A_check_still_waiting_when_its_routine_ends_lets_go_of_its_request()
+    {
+        var rig = AdsRig.Launch((_, host) => ((FakeHttpClient)host.Services.Http).CompleteImmediately = false);
+        var http = (FakeHttpClient)rig.Host.Services.Http;
+        rig.Initialise();
+        Assert.Equal(3, http.Requests.Count);
+
+        rig.Manager.StopAllCoroutines();
+
+        Assert.Equal(3, http.Released);
+        http.CompletePending();
+        rig.Host.RunFrames(2);
+        Assert.Empty(rig.Ads.CreatedAds);
     }
 }
