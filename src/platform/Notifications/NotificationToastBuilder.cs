@@ -29,6 +29,7 @@ internal static class NotificationToastBuilder
 
         var top = new Vector2(0.5f, 1f);
         var card = Pinned("NotificationToast", canvas.Transform, top, top, new Vector2(0, -18), new Vector2(560, 112));
+        view.Card = card;
         var face = Paint(card, White, 26f);
         face.GradientBottom = new Color(0.95f, 0.94f, 1f);
         face.ShadowOffset = 8f;

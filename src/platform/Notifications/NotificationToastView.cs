@@ -4,6 +4,11 @@ namespace PocketTrials.Platform;
 public sealed class NotificationToastView : Behaviour
 {
     internal float Seconds = 6f;
+    internal RectTransform? Card;
+
+    // A tall window keeps its corner controls side by side at the top; the toast then sits below them.
+    internal float LandscapeTop = 18f;
+    internal float PortraitTop = 124f;
 
     private double left = -1;
 
@@ -14,6 +19,11 @@ public sealed class NotificationToastView : Behaviour
 
     protected override void Update()
     {
+        if (Card != null)
+        {
+            float top = Screen.Height > Screen.Width ? PortraitTop : LandscapeTop;
+            if (Card.AnchoredPosition.Y != -top) Card.AnchoredPosition = new System.Numerics.Vector2(0, -top);
+        }
         left -= Time.UnscaledDeltaTime;
         if (left <= 0) Dismiss();
     }
