@@ -177,4 +177,26 @@ public class ConsentTests
         Assert.Equal(["npa", "rdp"], ((DesktopAd)m.rewardedAd!).Requests[^1].Request.Extras.Select(e => e.Key));
         Assert.True(loaded.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void Each_panel_and_its_answers_fit_the_window_clear_of_the_banner_strip(int width, int height)
+    {
+        var host = OverlayFixture.Launch(inMinigame: false, width: width, height: height, consentAnswered: false);
+        var m = AdsManager.instance!;
+        float bannerTop = AdMetrics.BannerHeight * m.ConsentCanvas!.GetComponent<Canvas>()!.ScaleFactor;
+        foreach (var (panel, prefix) in new[] { (m.GdprPanel!, "Gdpr"), (m.CoppaPanel!, "Coppa"), (m.CcpaPanel!, "Ccpa") })
+        {
+            Assert.True(panel.ActiveSelf, panel.Name + " is not shown");
+            var r = panel.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y >= bannerTop && r.Y + r.Height <= height, $"{panel.Name} at {r} in {width}x{height}");
+            foreach (var answer in new[] { prefix + "YesButton", prefix + "NoButton" })
+            {
+                var b = host.FindObject(answer)!.GetComponent<RectTransform>()!.ScreenRect;
+                Assert.True(b.Width >= 120 && b.Height >= 36, $"{answer} is too small to tap: {b}");
+            }
+            Assert.True(host.Click(prefix + "NoButton"));
+        }
+    }
 }
