@@ -74,6 +74,24 @@ public sealed class DesktopHttpClientTests : IDisposable
         Assert.Equal(0, op.ResponseCode);
     }
 
+    [Fact]
+    public void With_a_result_queue_the_outcome_arrives_only_when_the_main_thread_runs_the_queue()
+    {
+        Serve("200 OK");
+        var host = new GameHost();
+        var queue = host.Engine.MainThread;
+        using var queued = new DesktopHttpClient { ResultQueue = queue };
+
+        var op = queued.Head(Url, 5);
+        Assert.True(SpinWait.SpinUntil(() => queue.Count > 0, TimeSpan.FromSeconds(10)), "the request never came back");
+        Assert.False(op.IsDone);
+        Assert.Equal(0, op.ResponseCode);
+
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(200, op.ResponseCode);
+    }
+
     [Theory]
     [InlineData("file:///etc/hostname")]
     [InlineData("not a url")]
