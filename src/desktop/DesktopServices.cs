@@ -53,7 +53,10 @@ public sealed class DesktopServices : IDisposable
         string logDirectory = options.DataDirectory ?? FileDebugLog.DefaultDirectory();
         var log = new FileDebugLog(Path.Combine(logDirectory, FileDebugLog.FileName), console);
         log.Log($"start: Pocket Trials on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
-        return new DesktopServices(log, OpenPreferences(dataDirectory, log), dataDirectory, options.Offline);
+        var services = new DesktopServices(log, OpenPreferences(dataDirectory, log), dataDirectory, options.Offline);
+        // With the in-process ad network on, it answers for our publisher's servers (see DesktopHttpClient).
+        if (options.Ads != AdNetworkMode.Off) services.Http.SimulatedHost = new Uri(Content.Shell.PublisherSite.Address).Host;
+        return services;
     }
 
     private static IPreferenceStore OpenPreferences(string directory, IDebugLog log)

@@ -7,12 +7,19 @@ namespace PocketTrials.Desktop.Services;
 /// done on the main thread, through that queue (without one, on the pool thread, fields first). A
 /// refused address, a time-out or any network fault completes the operation as a network error;
 /// nothing throws. Offline, every request completes at once as a network error and nothing is sent.
+/// The desktop's ads come from an in-process network that stands in for our publisher's servers, so a
+/// request to <see cref="SimulatedHost"/> is answered by that stand-in (200, through the same queue)
+/// instead of going out: the game's connectivity check then behaves as it would against the real
+/// servers, and an address set elsewhere is still asked over the network.
 /// </summary>
 public sealed class DesktopHttpClient : IHttpClient, IDisposable
 {
     public DesktopHttpClient(bool offline = false) => Offline = offline;
 
     public bool Offline { get; }
+
+    /// <summary>The host answered in-process (see the type's comment), or null for none. Set before the first request.</summary>
+    public string? SimulatedHost { get; set; }
 
     /// <summary>The main thread's queue, set once the engine exists.</summary>
     public MainThreadQueue? ResultQueue { get; set; }
@@ -29,6 +36,13 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
         {
             op.NetworkError = true;
             op.Complete();
+            return op;
+        }
+        if (SimulatedHost != null && string.Equals(uri.Host, SimulatedHost, StringComparison.OrdinalIgnoreCase))
+        {
+            var queue = ResultQueue;
+            if (queue != null) queue.Enqueue(() => Finish(op, 200, false));
+            else Finish(op, 200, false);
             return op;
         }
         var timeout = timeoutSeconds > 0 ? TimeSpan.FromSeconds(timeoutSeconds) : TimeSpan.FromSeconds(100);

@@ -102,4 +102,21 @@ public sealed class DesktopHttpClientTests : IDisposable
         Assert.True(op.IsDone);
         Assert.True(op.NetworkError);
     }
+
+    // The in-process ad network answers for the publisher's host; offline it does not, and other hosts still go out.
+    [Theory]
+    [InlineData("https://ads.publisher.test/", false, true)]
+    [InlineData("https://ADS.publisher.test/check", false, true)]
+    [InlineData("https://ads.publisher.test/", true, false)]
+    [InlineData("https://elsewhere.invalid/", false, false)]
+    public void The_publishers_host_is_answered_by_the_in_process_network(string url, bool offline, bool connected)
+    {
+        using var http = new DesktopHttpClient(offline) { SimulatedHost = "ads.publisher.test" };
+        var op = http.Head(url, 1);
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (!op.IsDone && DateTime.UtcNow < deadline) Thread.Sleep(5);
+
+        Assert.True(op.IsDone);
+        Assert.Equal(connected, !op.NetworkError && op.ResponseCode == 200);
+    }
 }
