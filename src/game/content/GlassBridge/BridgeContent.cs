@@ -121,10 +121,15 @@ public static class BridgeContent
         return go;
     }
 
-    // Two diagonal glints across the pane, the way light catches glass.
+    // A bright rim round the pane and two diagonal glints across it, the way light catches glass.
     private static Mesh BuildShine()
     {
         var b = new MeshBuilder();
+        float hx = BridgeLayout.PanelWidth * 0.5f - 0.04f, hz = BridgeLayout.PanelDepth * 0.5f - 0.04f;
+        b.Add(Cube, new Vector3(0f, 0f, hz), Quaternion.Identity, new Vector3(hx * 2f, 0.004f, 0.05f), Color.White);
+        b.Add(Cube, new Vector3(0f, 0f, -hz), Quaternion.Identity, new Vector3(hx * 2f, 0.004f, 0.05f), Color.White);
+        b.Add(Cube, new Vector3(hx, 0f, 0f), Quaternion.Identity, new Vector3(0.05f, 0.004f, hz * 2f - 0.05f), Color.White);
+        b.Add(Cube, new Vector3(-hx, 0f, 0f), Quaternion.Identity, new Vector3(0.05f, 0.004f, hz * 2f - 0.05f), Color.White);
         var turn = Mathf.Yaw(-40f);
         b.Add(Cube, new Vector3(-0.25f, 0f, 0.2f), turn, new Vector3(0.9f, 0.004f, 0.07f), Color.White);
         b.Add(Cube, new Vector3(0.05f, 0f, -0.05f), turn, new Vector3(0.5f, 0.004f, 0.04f), Color.White);
@@ -236,8 +241,35 @@ public static class BridgeContent
                     b.Add(Cube, new Vector3(-3.25f + c * 0.5f, 0.012f, fromZ + 0.35f + r * 0.5f), Quaternion.Identity, new Vector3(0.5f, 0.02f, 0.5f), colour);
                 }
             }
+            AddFinishArch(b, BridgeLayout.FinishZ + 2.4f);
         }
         return b.Build(finishLine ? "FinishDeck" : "StartDeck");
+    }
+
+    // Two candy-striped posts and a chequered beam with a golden disc: the goal, seen from the start.
+    private static void AddFinishArch(MeshBuilder b, float z)
+    {
+        const float height = 3.4f;
+        foreach (float x in new[] { -2.7f, 2.7f })
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                var colour = i % 2 == 0 ? Color.Rgb(255, 110, 120) : Color.White;
+                b.Add(Tube, new Vector3(x, height / 8f * (i + 0.5f), z), Quaternion.Identity, new Vector3(0.34f, height / 8f, 0.34f), colour);
+            }
+            b.Add(Ball, new Vector3(x, height + 0.35f, z), Quaternion.Identity, new Vector3(0.5f), Color.Rgb(255, 214, 60));
+        }
+        b.Add(Cube, new Vector3(0f, height + 0.05f, z), Quaternion.Identity, new Vector3(5.9f, 0.7f, 0.3f), Color.Rgb(60, 180, 235));
+        for (int c = 0; c < 11; c++)
+        {
+            for (int r = 0; r < 2; r++)
+            {
+                var colour = (r + c) % 2 == 0 ? Color.White : Color.Rgb(40, 40, 60);
+                b.Add(Cube, new Vector3(-2.5f + c * 0.5f, height - 0.12f + r * 0.34f, z - 0.16f), Quaternion.Identity, new Vector3(0.5f, 0.17f, 0.02f), colour);
+            }
+        }
+        b.Add(Tube, new Vector3(0f, height + 0.75f, z), Mathf.Euler(90f, 0f, 0f), new Vector3(1.1f, 0.12f, 1.1f), Color.Rgb(255, 214, 60));
+        b.Add(Tube, new Vector3(0f, height + 0.75f, z - 0.07f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.75f, 0.02f, 0.75f), Color.Rgb(255, 245, 190));
     }
 
     private static Mesh BuildFinishPad()

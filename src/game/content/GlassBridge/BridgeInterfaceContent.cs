@@ -29,13 +29,10 @@ public static class BridgeInterfaceContent
         var playGroup = Node("PlayPanel", hud.Root);
         playGroup.Stretch();
         MinigameInterface.CreatePlayButton(playGroup.Transform, gm.StartPlaying);
-        MinigameInterface.CreateGoal(hud, playGroup.Transform, "Watch which glass holds, then hop across!");
+        MinigameInterface.CreateGoal(hud, playGroup.Transform, "Green glass holds, red glass breaks: remember the way!");
 
-        var instruction = MinigameInterface.CreateInstruction(hud.TopRow.Transform, "Remember the safe glass!",
-        [
-            new MinigameInterface.Step(BridgeContent.GreenMaterial.Color.WithAlpha(1f), "Green with a tick holds"),
-            new MinigameInterface.Step(BridgeContent.RedMaterial.Color.WithAlpha(1f), "Red with a cross breaks"),
-        ], name: "InstructionText");
+        // A title only: the ticks and crosses on the glass say the rest.
+        var instruction = MinigameInterface.CreateInstruction(hud.TopRow.Transform, "Remember the safe glass!", [], name: "InstructionText");
         // Hangs from the top row, which keeps it clear of the overlay's corners in any window shape.
         var rt = instruction.GetComponent<RectTransform>()!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);

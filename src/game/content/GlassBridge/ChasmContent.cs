@@ -62,8 +62,9 @@ public static class ChasmContent
     {
         var go = new GameObject("BridgeCamera");
         go.Transform.SetParent(root, false);
-        go.Transform.LocalPosition = new Vector3(0f, 4.2f, -6.2f);
-        go.Transform.LocalRotation = Mathf.Euler(22f, 0f, 0f);
+        go.Transform.LocalPosition = new Vector3(0f, 6.2f, -6.6f);
+        // High and pitched down, so the whole bridge lies below the reveal's instruction in the top row.
+        go.Transform.LocalRotation = Mathf.Euler(28f, 0f, 0f);
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.NearClip = 0.2f;

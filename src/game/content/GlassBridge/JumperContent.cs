@@ -57,8 +57,8 @@ public static class JumperContent
     {
         var go = new GameObject("CameraEndPosition");
         go.Transform.SetParent(jumper, false);
-        go.Transform.LocalPosition = new Vector3(0f, 7f, -2.6f);
-        go.Transform.LocalRotation = Mathf.Euler(70f, 0f, 0f);
+        go.Transform.LocalPosition = new Vector3(0f, 5.2f, -1.8f);
+        go.Transform.LocalRotation = Mathf.Euler(76f, 0f, 0f);
         return go.Transform;
     }
 
