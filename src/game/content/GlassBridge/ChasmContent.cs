@@ -74,6 +74,10 @@ public static class ChasmContent
         camera.BackgroundBottom = SkyBottom;
         camera.FogStart = 28f;
         camera.FogEnd = 95f;
+        var shake = go.AddComponent<CameraShake>();
+        shake.Amplitude = 0.12f;
+        shake.Duration = 0.35f;
+        shake.Frequency = 26f;
         return go.Transform;
     }
 

@@ -7,7 +7,8 @@ namespace PocketTrials.Content.GlassBridge;
 /// Sends the pieces of a shattered panel off when it appears: each piece's rigid body gets a push
 /// away from the panel's centre, a little upward pop and a spin about its own offset, all derived from
 /// where the piece lies, so a break looks the same on every run and draws nothing from the game's
-/// random numbers. From then on gravity and contacts own the pieces.
+/// random numbers; the camera, if it can shake, gives a jolt. From then on gravity and contacts own
+/// the pieces.
 /// </summary>
 public sealed class ShardScatter : Behaviour
 {
@@ -31,5 +32,6 @@ public sealed class ShardScatter : Behaviour
             float spin = SpinDegreesPerSecond * Mathf.Deg2Rad * (i % 2 == 0 ? 1f : -1f);
             body.AngularVelocity = new Vector3(outward.Z * spin, spin * 0.3f, -outward.X * spin);
         }
+        Camera.Main?.GetComponent<CameraShake>()?.Shake();
     }
 }
