@@ -93,4 +93,26 @@ public sealed class BridgeFallTests
         host.RunSeconds(0.1);
         Assert.True(MinigameFixture.WonPanelShown);
     }
+
+    [Fact]
+    public void The_same_seed_and_presses_give_the_same_bridge_and_the_same_fall()
+    {
+        static (bool[] Drawn, Vector3[] Bodies) Play()
+        {
+            var host = Launch(seed: 12);
+            PlayThroughReveal(host);
+            Assert.True(Press(host, SafeSide(host, 0)));
+            host.RunSeconds(PressSeconds + 0.05);
+            Assert.True(Press(host, !SafeSide(host, 1)));
+            host.RunSeconds(PressSeconds + 2.0);
+            var bodies = host.FindAll<Rigidbody>().Select(b => b.Transform.Position).ToArray();
+            return (Gm(host).SafeGlassSequenceIsLeft.ToArray(), bodies);
+        }
+
+        var first = Play();
+        var second = Play();
+        Assert.Equal(first.Drawn, second.Drawn);
+        Assert.Equal(17, first.Bodies.Length);
+        Assert.Equal(first.Bodies, second.Bodies);
+    }
 }
