@@ -1,3 +1,4 @@
+using PocketTrials.Content;
 using PocketTrials.Content.GlassBridge;
 using PocketTrials.Game.Tests.Seam;
 using PocketTrials.Minigames;
@@ -9,7 +10,17 @@ namespace PocketTrials.Game.Tests.GlassBridge;
 /// <summary>The glass bridge launched from its catalog entry, and the moves a player makes on it.</summary>
 internal static class BridgeFixture
 {
-    public const int CatalogIndex = 1;
+    /// <summary>Where the bridge stands in the menu, found by its template's name (second, today).</summary>
+    public static int CatalogIndex
+    {
+        get
+        {
+            var entries = MinigameCatalog.Entries;
+            for (int i = 0; i < entries.Count; i++)
+                if (entries[i].Template == GlassBridgeTemplate.Template) return i;
+            throw new InvalidOperationException("The glass bridge is not in the catalog.");
+        }
+    }
 
     // At the template's defaults: a press is decided 0.15 + 1 + 0.25 s after it is made.
     public const double PressSeconds = 1.4;

@@ -19,17 +19,18 @@ public sealed class BridgePlaythroughTests
     {
         ProcessState.ResetForNewLaunch();
         var store = new MemoryPreferenceStore();
-        store.SetInt(StoredPreferences.CollectedCoins, 100);
+        store.SetInt(StoredPreferences.CollectedCoins, PocketTrials.Content.MinigameCatalog.Entries[BridgeFixture.CatalogIndex].UnlockCost);
         var host = new GameHost(seed: seed, preferences: store);
         GameSetup.Configure(host.Engine);
         GameSetup.Boot(host.Engine);
         host.RunSeconds(1);
 
-        // The first tap buys the bridge for its price, the second starts it.
-        Assert.True(host.Click("GameButton1"));
+        // The first tap buys the bridge for its price (all the coins held), the second starts it.
+        var card = MainGameManager.instance!.GameButtons[BridgeFixture.CatalogIndex];
+        Assert.True(host.Click(card));
         host.RunFrames(2);
         Assert.Equal(0, GameUIManager.instance!.GetCoinCount());
-        Assert.True(host.Click("GameButton1"));
+        Assert.True(host.Click(card));
         int loads = host.Engine.Scenes.LoadCount;
         Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, 2));
         host.RunSeconds(1);
