@@ -11,7 +11,8 @@ namespace PocketTrials.Content.GlassBridge;
 /// </summary>
 public static class ShardMeshes
 {
-    public readonly record struct Piece(Vector2 Centroid, Mesh Mesh);
+    /// <summary>A piece: where its centroid lies, its mesh, and the edge of a square of about its area, for a cheap box collider.</summary>
+    public readonly record struct Piece(Vector2 Centroid, Mesh Mesh, float BoxEdge);
 
     // Crack angles (degrees from +x) and how far out the ring crosses each one, as a share of the half-size.
     private static readonly float[] RayDegrees = [8f, 96f, 171f, 262f];
@@ -86,7 +87,8 @@ public static class ShardMeshes
             Triangle(v, n, idx, top[i], bottom[k], bottom[i], side);
         }
         var mesh = new Mesh("GlassShard", v.ToArray(), n.ToArray(), idx.ToArray());
-        return new Piece(centroid, mesh);
+        float area = 0.5f * MathF.Abs((p[1].X - p[0].X) * (p[2].Y - p[0].Y) - (p[2].X - p[0].X) * (p[1].Y - p[0].Y));
+        return new Piece(centroid, mesh, MathF.Sqrt(area));
     }
 
     private static Vector2 Shrink(Vector2 fromCentroid, float gap)

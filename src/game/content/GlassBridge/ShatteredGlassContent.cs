@@ -6,7 +6,9 @@ namespace PocketTrials.Content.GlassBridge;
 /// <summary>
 /// The shattered-glass template put in place of a panel that breaks: the panel's 16 pieces where the
 /// panel was (the template's origin is the panel object's position), each a small dynamic body with a
-/// convex collider, sent off by a <see cref="ShardScatter"/>. Nothing of it is parented to the bridge.
+/// box collider of about its area (a box joins the world at once, where a hull would cost a frame's worth
+/// of mass computation at the very moment of the break), sent off by a <see cref="ShardScatter"/>.
+/// Nothing of it is parented to the bridge.
 /// </summary>
 public static class ShatteredGlassContent
 {
@@ -41,9 +43,8 @@ public static class ShatteredGlassContent
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = piece.Mesh;
         r.Material = ShardMaterial;
-        var hull = go.AddComponent<MeshCollider>();
-        hull.Mesh = piece.Mesh;
-        hull.Convex = true;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(piece.BoxEdge, BridgeLayout.PanelThickness, piece.BoxEdge);
         var body = go.AddComponent<Rigidbody>();
         body.Mass = 0.2f;
         body.UseGravity = true;

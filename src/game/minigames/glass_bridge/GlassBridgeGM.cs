@@ -87,6 +87,9 @@ public sealed class GlassBridgeGM : Behaviour, IMinigameRound
 
     IReadOnlyList<Button> IMinigameRound.RoundButtons => roundButtons ??= [LeftButton, RightButton];
 
+    // Between the end of the reveal and the decision, the buttons are live only while no jump is on.
+    bool IMinigameRound.WelcomesInput => !isGameOver && LeftButton.Interactable;
+
     protected override void Start()
     {
         playerRigidbody = GetComponent<Rigidbody>();
