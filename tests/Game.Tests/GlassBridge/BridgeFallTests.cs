@@ -1,6 +1,7 @@
 using System.Numerics;
 using PocketTrials.Game.Tests.Seam;
 using PocketTrials.Minigames;
+using PocketTrials.Minigames.GlassBridge;
 using PocketTrials.Platform;
 using PocketTrials.Shell;
 using static PocketTrials.Game.Tests.GlassBridge.BridgeFixture;
@@ -70,6 +71,7 @@ public sealed class BridgeFallTests
         Assert.False(MinigameFixture.LostPanelShown);
         host.RunSeconds(0.12);
         Assert.True(MinigameFixture.LostPanelShown);
+        Assert.Equal(GlassBridgeGM.BrokenGlassReason, GameUIManager.instance.GameLostCaptionText!.Value);
         Assert.False(MinigameFixture.WonPanelShown);
         Assert.Equal(coins, GameUIManager.instance.GetCoinCount());
     }

@@ -16,6 +16,8 @@ namespace PocketTrials.Minigames.GlassBridge;
 /// </summary>
 public sealed class GlassBridgeGM : Behaviour, IMinigameRound
 {
+    public const string BrokenGlassReason = "The glass broke!";
+
     public Transform CameraTransform = null!;
     public Transform CameraEndPosition = null!;
     public float CameraAnimationTime = 1f;
@@ -246,7 +248,12 @@ public sealed class GlassBridgeGM : Behaviour, IMinigameRound
 
     private void OnGameWon() => GameUIManager.instance!.CallGameWon();
 
-    private void OnGameLost() => GameUIManager.instance!.CallGameLost();
+    // A round is lost only by a fall, so the loss panel can say why.
+    private void OnGameLost()
+    {
+        GameUIManager.instance!.SetLossReason(BrokenGlassReason);
+        GameUIManager.instance.CallGameLost();
+    }
 
     private float ReadColliderRadius() => playerCollider!.Radius;
 
