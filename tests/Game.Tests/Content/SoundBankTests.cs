@@ -46,6 +46,7 @@ public class SoundBankTests
     [InlineData("GlassBreak", 0.3, 1.2)]
     [InlineData("Jump", 0.1, 0.4)]
     [InlineData("Land", 0.08, 0.4)]
+    [InlineData("Fall", 0.8, 2.0)]
     [InlineData("RopePull", 0.2, 0.8)]
     [InlineData("Thud", 0.15, 0.6)]
     [InlineData("CandyCrack", 0.05, 0.3)]
