@@ -20,7 +20,7 @@ public sealed class BridgePlaythroughTests
         ProcessState.ResetForNewLaunch();
         var store = new MemoryPreferenceStore();
         store.SetInt(StoredPreferences.CollectedCoins, PocketTrials.Content.MinigameCatalog.Entries[BridgeFixture.CatalogIndex].UnlockCost);
-        var host = new GameHost(seed: seed, preferences: store);
+        var host = new GameHost(seed: seed, preferences: ReturningPlayer.Answered(store));
         GameSetup.Configure(host.Engine);
         GameSetup.Boot(host.Engine);
         host.RunSeconds(1);
