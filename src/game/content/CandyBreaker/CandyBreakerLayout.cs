@@ -21,8 +21,12 @@ public static class CandyBreakerLayout
     /// <summary>Where the chosen tin is brought, on the near half of the table.</summary>
     public static readonly Vector3 CandySpawn = new(0f, TableHeight, 0.3f);
 
-    /// <summary>The candy is held up here to be broken, tilted towards the camera.</summary>
-    public static readonly Vector3 CandyBreak = new(0f, 1.0f, 0.3f);
+    /// <summary>
+    /// The candy is held up here to be broken, tilted towards the camera: high enough over the table that a
+    /// broken piece, falling through everything for a quarter second, is still above the table when it
+    /// becomes solid again.
+    /// </summary>
+    public static readonly Vector3 CandyBreak = new(0f, 1.32f, 0.3f);
     public static readonly Vector3 CandyBreakEuler = new(-28f, 0f, 0f);
 
     public static readonly Vector3 PlayerPosition = new(0f, 0f, 1.58f);

@@ -27,7 +27,7 @@ public static class CandyContent
     private static readonly Mesh ShardMesh = MeshFactory.Flatten(MeshFactory.Sphere(0.006f, 5, 3), "CandyShard");
 
     /// <summary>Sugar shines a little; every piece draws with this one material, coloured by its vertices.</summary>
-    public static Material Material { get; } = new(Color.White) { Glossiness = 0.55f };
+    public static Material Material { get; } = new(Color.White) { Glossiness = 0.3f };
 
     public static ObjectTemplate[] Templates { get; } = [CreateTemplate(CandyShapes.Heart), CreateTemplate(CandyShapes.Flower), CreateTemplate(CandyShapes.Cat)];
 

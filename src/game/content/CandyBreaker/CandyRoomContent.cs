@@ -37,8 +37,8 @@ public static class CandyRoomContent
         // Where dropped pieces may roll: a solid patch round the table, not the whole room.
         var catcher = new GameObject("FloorCatcher");
         catcher.Transform.SetParent(root, false);
-        catcher.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.6f);
-        catcher.AddComponent<BoxCollider>().Size = new Vector3(3.6f, 0.1f, 2.6f);
+        catcher.Transform.LocalPosition = new Vector3(0f, -0.25f, 0.6f);
+        catcher.AddComponent<BoxCollider>().Size = new Vector3(3.6f, 0.5f, 2.6f);
     }
 
     public static void CreateWalls(Transform root)
@@ -78,8 +78,9 @@ public static class CandyRoomContent
         table.GetComponent<MeshRenderer>()!.CastShadows = true;
         table.GetComponent<MeshRenderer>()!.ShadowRadius = 1.1f;
         var top = table.AddComponent<BoxCollider>();
-        top.Size = new Vector3(L.TableSize.X, 0.06f, L.TableSize.Z);
-        top.Center = new Vector3(0f, L.TableHeight - 0.03f, 0f);
+        // Deep below its surface, so a fast piece cannot pass through it in one physics step.
+        top.Size = new Vector3(L.TableSize.X, 0.3f, L.TableSize.Z);
+        top.Center = new Vector3(0f, L.TableHeight - 0.15f, 0f);
     }
 
     public static Light CreateSun(Transform root)
@@ -169,9 +170,10 @@ public static class CandyRoomContent
     {
         var b = new MeshBuilder();
         var size = L.TableSize;
-        var topColour = Color.Rgb(255, 250, 240);
-        var stripe = Color.Rgb(255, 150, 170);
-        var leg = Color.Rgb(200, 130, 90);
+        // Warm wood, so pale sugar stands out on it.
+        var topColour = Color.Rgb(196, 128, 84);
+        var stripe = Color.Rgb(176, 110, 70);
+        var leg = Color.Rgb(150, 92, 60);
         b.Add(MeshFactory.RoundedBox(new Vector3(size.X, 0.06f, size.Z), 0.025f, 2), new Vector3(0f, size.Y - 0.03f, 0f), topColour);
         for (int i = 0; i < 5; i++)
         {
