@@ -133,7 +133,7 @@ public static class CandyFiguresContent
         var tr = tracer.AddComponent<MeshRenderer>();
         tr.Mesh = CubeMesh;
         tr.Material = TracerMaterial;
-        var flicker = muzzle.AddComponent<MuzzleFlicker>();
+        var flicker = muzzle.AddComponent<CorkFlashFlicker>();
         flicker.Size = 1.6f;
         flicker.Tracer = tracer.Transform;
         flicker.TracerScale = tracer.Transform.LocalScale;

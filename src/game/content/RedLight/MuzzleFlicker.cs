@@ -1,7 +1,7 @@
 using System.Numerics;
 using PocketTrials.Platform;
 
-namespace PocketTrials.Content.Figurines;
+namespace PocketTrials.Content.RedLight;
 
 /// <summary>
 /// Makes a muzzle flash flicker while it is shown: every frame a new size and a new turn about the
