@@ -22,9 +22,9 @@ public static class CandyContent
     public const float Gap = 0.0035f;
 
     private const int SamplesPerSector = 6;
-    private const int ShardCount = 24;
+    private const int ShardCount = 30;
 
-    private static readonly Mesh ShardMesh = MeshFactory.Flatten(MeshFactory.Sphere(0.006f, 5, 3), "CandyShard");
+    private static readonly Mesh ShardMesh = MeshFactory.Flatten(MeshFactory.Sphere(0.009f, 5, 3), "CandyShard");
 
     /// <summary>Sugar shines a little; every piece draws with this one material, coloured by its vertices.</summary>
     public static Material Material { get; } = new(Color.White) { Glossiness = 0.3f };
@@ -84,7 +84,7 @@ public static class CandyContent
         var crumbs = candy.AddComponent<CandyCrumbs>();
         crumbs.Pieces = pieces;
         crumbs.Shards = shards;
-        crumbs.ShardsPerBreak = 7;
+        crumbs.ShardsPerBreak = 10;
         crumbs.ShardSeconds = 0.7f;
         crumbs.TumbleRadiansPerSecond = 7f;
     }

@@ -5,11 +5,11 @@ namespace PocketTrials.Content.CandyBreaker;
 /// <summary>The candies of the game: a heart, a five-petal flower and a cat's head, each in its own sugar colours.</summary>
 public static class CandyShapes
 {
-    public static CandyShape Heart { get; } = new("Heart", InHeart, 12, 2, 6, Color.Rgb(255, 196, 214), Color.Rgb(226, 62, 112));
+    public static CandyShape Heart { get; } = new("Heart", InHeart, 12, 2, 6, Color.Rgb(248, 156, 186), Color.Rgb(214, 40, 100));
 
-    public static CandyShape Flower { get; } = new("Flower", InFlower, 15, 2, 5, Color.Rgb(255, 232, 128), Color.Rgb(240, 122, 40));
+    public static CandyShape Flower { get; } = new("Flower", InFlower, 15, 2, 5, Color.Rgb(255, 212, 84), Color.Rgb(232, 104, 30));
 
-    public static CandyShape Cat { get; } = new("Cat", InCat, 14, 2, 6, Color.Rgb(180, 238, 218), Color.Rgb(36, 150, 140));
+    public static CandyShape Cat { get; } = new("Cat", InCat, 14, 2, 6, Color.Rgb(130, 218, 190), Color.Rgb(24, 128, 128));
 
     // The classic heart curve (x² + y² − 1)³ = x²y³, scaled into the disc with its lobes away from the player.
     private static bool InHeart(float x, float z)
