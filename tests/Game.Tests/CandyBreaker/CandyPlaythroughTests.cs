@@ -36,4 +36,30 @@ public sealed class CandyPlaythroughTests
         Assert.True(host.RunUntil(() => MinigameFixture.WonPanelShown, 3.5));
         Assert.False(MinigameFixture.LostPanelShown);
     }
+
+    [Fact]
+    public void The_same_seed_and_taps_break_and_drop_the_candy_the_same_way()
+    {
+        Assert.Equal(PlayAndHash(7), PlayAndHash(7));
+    }
+
+    // Every piece's resting pose and tag after a scripted half-broken candy and an obstacle tap.
+    private static string PlayAndHash(ulong seed)
+    {
+        var host = Launch(seed: seed);
+        PlayToBreaking(host, tin: 3);
+        var targets = Pieces(host, CandyBreakerGM.TargetTag);
+        for (int i = 0; i < targets.Count; i += 2) TapPiece(host, targets[i]);
+        TapPiece(host, Pieces(host, CandyBreakerGM.ObstacleTag)[0]);
+        host.RunSeconds(3);
+        var state = new System.Text.StringBuilder();
+        foreach (var body in Gm(host).CandySpawnTransform.GameObject.GetComponentsInChildren<PocketTrials.Platform.Rigidbody>(true))
+        {
+            var p = body.Transform.Position;
+            var q = body.Transform.Rotation;
+            state.Append(body.GameObject.Name).Append(body.GameObject.Tag)
+                .Append(System.FormattableString.Invariant($"{p.X:R},{p.Y:R},{p.Z:R},{q.X:R},{q.Y:R},{q.Z:R},{q.W:R};"));
+        }
+        return state.ToString();
+    }
 }

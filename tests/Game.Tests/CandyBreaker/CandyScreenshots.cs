@@ -66,6 +66,14 @@ public sealed class CandyScreenshots
         Shot("soldier_fires");
         host.RunSeconds(3);
         Shot("lost");
+
+        host = Launch(seed: seed + 1, width: w, height: h);
+        PlayToBreaking(host, tin: 0);
+        foreach (var piece in Pieces(host, CandyBreakerGM.TargetTag)) TapPiece(host, piece);
+        host.RunFrames(20);
+        Shot("shape_freed");
+        host.RunSeconds(2.4);
+        Shot("cheer");
     }
 
     private sealed class ScreenshotFactAttribute : FactAttribute
