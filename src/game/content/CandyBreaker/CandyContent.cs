@@ -122,7 +122,7 @@ public static class CandyContent
                 var colour = Vary(shape.TargetColor, layer * sectors + s);
                 string name = "Target" + (layer * sectors + s).ToString(CultureInfo.InvariantCulture);
                 var (mesh, centre) = CandyPieceMesh.Build(shape.Name + name, inner, outer, Thickness, colour);
-                var collision = CandyPieceMesh.BuildCollision(shape.Name + name + "Collider", inner, outer, Thickness, centre, SamplesPerSector / 2);
+                var collision = CandyPieceMesh.BuildCollision(shape.Name + name + "Collider", inner, outer, Thickness, centre, SamplesPerSector);
                 into.Add(new Piece(name, mesh, collision, centre, true));
             }
         }
@@ -151,7 +151,7 @@ public static class CandyContent
             var colour = Vary(shape.ShapeColor, s);
             string name = "Obstacle" + s.ToString(CultureInfo.InvariantCulture);
             var (mesh, centre) = CandyPieceMesh.Build(shape.Name + name, inner, outer, ShapeThickness, colour);
-            var collision = CandyPieceMesh.BuildCollision(shape.Name + name + "Collider", inner, outer, ShapeThickness, centre, SamplesPerSector);
+            var collision = CandyPieceMesh.BuildCollision(shape.Name + name + "Collider", inner, outer, ShapeThickness, centre, SamplesPerSector * 3 / 2);
             into.Add(new Piece(name, mesh, collision, centre, false));
         }
     }

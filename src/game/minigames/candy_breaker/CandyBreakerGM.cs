@@ -230,8 +230,10 @@ public sealed class CandyBreakerGM : Behaviour, IMinigameRound
         var meshCollider = piece.GetComponent<MeshCollider>();
         if (meshCollider != null)
         {
-            meshCollider.Convex = true;
+            // Out of the world first: made convex while still in it, the collider would build a hull only
+            // to drop it again at once. It ends convex and disabled either way.
             meshCollider.Enabled = false;
+            meshCollider.Convex = true;
         }
         var body = piece.GetComponent<Rigidbody>();
         if (body != null)
