@@ -222,6 +222,7 @@ public sealed class CandyRoundTests
         host.RunSeconds(1.0);
         Assert.True(MinigameFixture.LostPanelShown);
         Assert.False(MinigameFixture.WonPanelShown);
+        Assert.Equal(CandyBreakerGM.ShapeCrackedReason, GameUIManager.instance!.GameLostCaptionText!.Value);
     }
 
     [Fact]
@@ -249,6 +250,7 @@ public sealed class CandyRoundTests
         Assert.InRange(endedAt - zeroAt, 0.95, 1.05);
         Assert.Equal(RoundPhase.Over, MinigameFixture.Round(host).Phase);
         Assert.True(host.RunUntil(() => MinigameFixture.LostPanelShown, 4.2));
+        Assert.Equal(CandyBreakerGM.TimeRanOutReason, GameUIManager.instance!.GameLostCaptionText!.Value);
     }
 
     [Fact]

@@ -22,6 +22,8 @@ public sealed class CandyBreakerGM : Behaviour, IMinigameRound
     public const string ShootParameter = "shoot";
     public const string CheerTrigger = "cheer";
     public const string DeathTrigger = "death";
+    public const string ShapeCrackedReason = "You cracked the shape";
+    public const string TimeRanOutReason = "Time ran out";
 
     public float MinShadowDistance = 20f;
     public float MaxShadowDistance = 100f;
@@ -62,6 +64,9 @@ public sealed class CandyBreakerGM : Behaviour, IMinigameRound
     // delivery and count-in from the end).
     private bool playPressed;
     private bool roundDecided;
+
+    // Why the round was lost, for the loss panel's caption: an obstacle broke, or else the time ran out.
+    private bool shapeCracked;
 
     // GameTime down to 0 as texts, made once at set-up so the running count makes no garbage.
     private string[] secondTexts = [];
@@ -218,6 +223,7 @@ public sealed class CandyBreakerGM : Behaviour, IMinigameRound
         {
             PlayBreakSound();
             BreakOff(piece);
+            shapeCracked = true;
             OnGameEnd(false);
         }
     }
@@ -291,7 +297,12 @@ public sealed class CandyBreakerGM : Behaviour, IMinigameRound
 
     private void OnGameWon() => GameUIManager.instance!.CallGameWon();
 
-    private void OnGameLost() => GameUIManager.instance!.CallGameLost();
+    private void OnGameLost()
+    {
+        var ui = GameUIManager.instance!;
+        ui.SetLossReason(shapeCracked ? ShapeCrackedReason : TimeRanOutReason);
+        ui.CallGameLost();
+    }
 
     // The tap test of both phases: the beginning of the first touch, not over the interface, and the
     // nearest collider on a ray from the main camera through it.
