@@ -10,7 +10,7 @@ namespace PocketTrials.Content.CandyBreaker;
 /// sectors) around the pressed-in shape, itself cut into wedges of obstacle pieces that stand a little
 /// proud in a deeper colour. Every piece is its own object with a rigid body, a mesh collider of its
 /// own mesh and its tag; the disc lies in the template's xz plane, its top facing +y. Piece meshes are
-/// cut once per candy and shared by every copy.
+/// cut once per candy, before the first round, and shared by every copy.
 /// </summary>
 public static class CandyContent
 {
@@ -31,10 +31,12 @@ public static class CandyContent
 
     public static ObjectTemplate[] Templates { get; } = [CreateTemplate(CandyShapes.Heart), CreateTemplate(CandyShapes.Flower), CreateTemplate(CandyShapes.Cat)];
 
+    // Cut when the templates are first asked for, which is while the candy breaker's own template is
+    // built behind the scene transition, not in the frame the candy appears.
     private static ObjectTemplate CreateTemplate(CandyShape shape)
     {
-        var cut = new Lazy<CutCandy>(() => Cut(shape));
-        return new ObjectTemplate(shape.Name + "Candy", () => Build(shape, cut.Value));
+        var cut = Cut(shape);
+        return new ObjectTemplate(shape.Name + "Candy", () => Build(shape, cut));
     }
 
     private static GameObject Build(CandyShape shape, CutCandy cut)
