@@ -36,7 +36,7 @@ public static class CandyBreakerLayout
     public const float SoldierStandHeight = 0.34f;
 
     public static readonly Vector3 FarFocusPosition = new(0.8f, 2.5f, -2.9f);
-    public static readonly Vector3 FarFocusEuler = new(17f, 0f, 0f);
+    public static readonly Vector3 FarFocusEuler = new(12f, 0f, 0f);
     public static readonly Vector3 SelectContainerPosition = new(0f, 1.95f, -0.15f);
     public static readonly Vector3 SelectContainerEuler = new(46f, 0f, 0f);
 

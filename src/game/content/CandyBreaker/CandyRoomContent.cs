@@ -43,9 +43,9 @@ public static class CandyRoomContent
 
     public static void CreateWalls(Transform root)
     {
-        Prop("BackWall", root, CubeMesh, Wall, new Vector3(0f, 3f, 7.5f), new Vector3(16f, 6f, 0.2f));
+        Prop("BackWall", root, CubeMesh, Wall, new Vector3(0f, 5f, 7.5f), new Vector3(16f, 10f, 0.2f));
         for (int i = -7; i <= 7; i++)
-            Prop("WallStripe", root, CubeMesh, WallStripe, new Vector3(i * 1.1f, 3f, 7.38f), new Vector3(0.5f, 6f, 0.02f));
+            Prop("WallStripe", root, CubeMesh, WallStripe, new Vector3(i * 1.1f, 5f, 7.38f), new Vector3(0.5f, 10f, 0.02f));
         Prop("Skirting", root, CubeMesh, Color.Rgb(255, 255, 255), new Vector3(0f, 0.12f, 7.35f), new Vector3(16f, 0.24f, 0.08f));
         // Bunting in a gentle sag across the wall.
         Color[] flags = [Color.Rgb(255, 110, 130), Color.Rgb(255, 205, 70), Color.Rgb(110, 200, 255), Color.Rgb(130, 220, 140), Color.Rgb(200, 150, 255)];
