@@ -13,5 +13,6 @@ public static class MinigameCatalog
         new("Red Light Race", RedLight.RaceTemplate.Template, Color.Rgb(235, 70, 90), 0, "red_light"),
         new("Glass Bridge", GlassBridge.GlassBridgeTemplate.Template, Color.Rgb(60, 180, 235), 100, "glass_bridge"),
         new("Tug of War", TugOfWar.TugOfWarTemplate.Template, Color.Rgb(255, 170, 40), 200, "tug_of_war"),
+        new("Candy Breaker", CandyBreaker.CandyBreakerTemplate.Template, Color.Rgb(255, 150, 180), 300, "candy_breaker"),
     };
 }

@@ -51,6 +51,8 @@ public class SoundBankTests
     [InlineData("Thud", 0.15, 0.6)]
     [InlineData("CandyCrack", 0.05, 0.3)]
     [InlineData("CandyBreak", 0.2, 0.7)]
+    [InlineData("CorkGunLoop", 0.3, 1.0)]
+    [InlineData("PlayerFlop", 0.3, 1.0)]
     [InlineData("KnifeThrow", 0.1, 0.5)]
     [InlineData("KnifeHit", 0.1, 0.6)]
     [InlineData("KnifeClang", 0.2, 1.0)]
