@@ -2,8 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using PocketTrials.Cli;
-using static PocketTrials.Cli.CommandLineKit;
+using PocketTrials.Desktop.Cli;
+using static PocketTrials.Desktop.Cli.CommandLineKit;
 
 namespace PocketTrials.Bench;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using PocketTrials.Bench.Harness;
 using PocketTrials.Minigames;
 using PocketTrials.Platform;
 using PocketTrials.Shell;
