@@ -155,6 +155,5 @@ public sealed record CommandLine
             "--seed" => "a whole number, e.g. 1",
             _ => "a whole number, e.g. 300",
         };
-
     }
 }
