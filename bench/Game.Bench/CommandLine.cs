@@ -2,8 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using PocketTrials.Cli;
-using static PocketTrials.Cli.CommandLineKit;
+using PocketTrials.Desktop.Cli;
+using static PocketTrials.Desktop.Cli.CommandLineKit;
 
 namespace PocketTrials.Bench;
 
@@ -155,6 +155,5 @@ public sealed record CommandLine
             "--seed" => "a whole number, e.g. 1",
             _ => "a whole number, e.g. 300",
         };
-
     }
 }

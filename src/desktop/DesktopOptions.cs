@@ -1,5 +1,5 @@
 using System.CommandLine.Help;
-using PocketTrials.Cli;
+using PocketTrials.Desktop.Cli;
 using PocketTrials.Platform;
 
 namespace PocketTrials.Desktop;

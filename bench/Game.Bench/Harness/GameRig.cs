@@ -3,7 +3,7 @@ using PocketTrials.Content.GameScene;
 using PocketTrials.Platform;
 using PocketTrials.Shell;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Harness;
 
 /// <summary>
 /// The real game on a <see cref="GameHost"/>, as a fresh process starts it: the process-lifetime statics

@@ -1,7 +1,7 @@
 using PocketTrials.Content;
 using PocketTrials.Platform;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Harness;
 
 /// <summary>How a headless game run is set up.</summary>
 public sealed class RigOptions

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using PocketTrials.Platform;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>
 /// The child side of the start-up measurement: starts the game as the desktop does when headless (a

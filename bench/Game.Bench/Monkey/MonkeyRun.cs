@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using PocketTrials.Bench.Harness;
+using PocketTrials.Content;
 using PocketTrials.Minigames;
 using PocketTrials.Platform;
 using PocketTrials.Services;
@@ -8,15 +10,15 @@ using PocketTrials.Shell;
 namespace PocketTrials.Bench.Monkey;
 
 /// <summary>
-/// Plays the real game headless with random input for a span of game time: taps anywhere and on live
-/// buttons (interactable or not, covered or not), holds, drags, a second finger, and the desktop's pause
-/// keys, at any moment — menus, transitions, the paused options menu, result screens and ad overlays.
-/// Now and then it presses a waiting round's Play button and plays the round by its gesture, mostly with
-/// care (only while the round welcomes input: in the race, on green) so wins and rewards happen too; it
-/// learns all of this through the round seam and names no minigame.
-/// After every frame it checks <see cref="GameRules"/>. The same seed replays the same run frame for
-/// frame: the input generator is seeded, the game's generator is seeded, and the ad network completes
-/// its work only when the run pumps it, between frames.
+/// Plays the real game headless with random input for a span of game time, from a purse that can buy
+/// every minigame of the catalog: taps anywhere and on live buttons (interactable or not, covered or
+/// not), holds, drags, a second finger, and the desktop's pause keys, at any moment — menus,
+/// transitions, the paused options menu, result screens and ad overlays. Now and then it presses a
+/// waiting round's Play button and plays the round by its gesture, mostly with care (only while the
+/// round welcomes input: in the race, on green) so wins and rewards happen too; it learns all of this
+/// through the round seam and names no minigame. After every frame it checks <see cref="GameRules"/>.
+/// The same seed replays the same run frame for frame: the input generator is seeded, the game's
+/// generator is seeded, and the ad network completes its work only when the run pumps it, between frames.
 /// </summary>
 public sealed class MonkeyRun
 {
@@ -72,7 +74,7 @@ public sealed class MonkeyRun
         try
         {
             adSettings = ads;
-            LaunchProcess(new MemoryPreferenceStore());
+            LaunchProcess(StartingStore());
         }
         catch (Exception e)
         {
@@ -111,6 +113,17 @@ public sealed class MonkeyRun
                 options.Progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  minute {frame / perMinute}: {report.SceneLoads} loads, {report.Wins} wins, {report.Losses} losses, {report.ViolationCount} violations"));
         }
         return Finish();
+    }
+
+    // A purse that buys every minigame of the catalog through the menu's own unlock path, so the run can
+    // reach each of them whatever its order and costs.
+    private static MemoryPreferenceStore StartingStore()
+    {
+        var store = new MemoryPreferenceStore();
+        int costs = 0;
+        foreach (var entry in MinigameCatalog.Entries) costs += entry.UnlockCost;
+        if (costs > 0) store.SetInt(StoredPreferences.CollectedCoins, costs);
+        return store;
     }
 
     private MonkeyReport Finish()

@@ -38,6 +38,16 @@ public sealed class DesktopOptionsTests
         Assert.Equal(12, o.FrameLimit);
     }
 
+    [Fact]
+    public void Every_value_may_follow_a_space_or_an_equals_sign()
+    {
+        var spaced = DesktopOptions.Parse("--data-dir d --seed 5 --size 800x600 --screenshot s.png --frames 3 --ads off".Split(' ')).Options;
+        var glued = DesktopOptions.Parse("--data-dir=d --seed=5 --size=800x600 --screenshot=s.png --frames=3 --ads=off".Split(' ')).Options;
+
+        Assert.NotNull(spaced);
+        Assert.Equal(spaced, glued);
+    }
+
     [Theory]
     [InlineData("--screenshot a.png", 30)]
     [InlineData("--headless", 600)]

@@ -1,11 +1,10 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using PocketTrials.Cli;
-using static PocketTrials.Cli.CommandLineKit;
+using static PocketTrials.Desktop.Cli.CommandLineKit;
 using PocketTrials.Platform;
 
-namespace PocketTrials.Desktop;
+namespace PocketTrials.Desktop.Cli;
 
 /// <summary>
 /// The executable's options as a System.CommandLine tree, built fresh for each parse (the symbols are

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 
-namespace PocketTrials.Cli;
+namespace PocketTrials.Desktop.Cli;
 
 /// <summary>
 /// What the executable's and the bench program's System.CommandLine trees share; the bench links this
