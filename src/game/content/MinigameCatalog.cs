@@ -14,5 +14,6 @@ public static class MinigameCatalog
     public static IReadOnlyList<MinigameEntry> Entries { get; } = new List<MinigameEntry>
     {
         new("Red Light Race", RedLight.RaceTemplate.Template, Color.Rgb(235, 70, 90), 0, "red_light"),
+        new("Knife Throwing", KnifeThrowing.KnifeThrowingTemplate.Template, Color.Rgb(240, 120, 60), 400, "knife_throwing"),
     };
 }
