@@ -19,6 +19,9 @@ public sealed class RobotShootPose : Behaviour
     public Transform Key = null!;
     public float ShotsPerSecond = 8f;
 
+    // How far below level the blaster points while shooting, so the shots meet a target lower than the visor.
+    public float AimDownDegrees = 7f;
+
     // Phase of the waddle, so two robots do not step together.
     public float Offset;
 
@@ -50,7 +53,7 @@ public sealed class RobotShootPose : Behaviour
         Rig.LegRight.LocalRotation = Mathf.Euler(-12f * step * rest, 0f, 4f * aim);
         Rig.Head.LocalRotation = Mathf.Euler(Lerp(6f, 3f) + 3f * kick, 0f, -3f * step * rest);
 
-        Blaster.LocalRotation = Mathf.Euler(Lerp(45f, 0f) - 8f * kick, Lerp(-35f, 0f), Lerp(-20f, 0f));
+        Blaster.LocalRotation = Mathf.Euler(Lerp(45f, AimDownDegrees) - 8f * kick, Lerp(-35f, 0f), Lerp(-20f, 0f));
         Blaster.LocalPosition = blasterRest + new Vector3(Lerp(0.06f, 0.08f), Lerp(-0.12f, 0.12f), Lerp(0f, 0.12f) - 0.08f * kick);
         Rig.ArmRight.LocalRotation = Mathf.Euler(Lerp(-35f, -84f) + 5f * kick, 0f, Lerp(10f, 6f));
         Rig.ArmLeft.LocalRotation = Mathf.Euler(Lerp(-50f, -86f) + 4f * kick, 0f, Lerp(40f, 26f));

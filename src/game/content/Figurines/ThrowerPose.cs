@@ -7,7 +7,7 @@ namespace PocketTrials.Content.Figurines;
 /// A knife thrower's pose from its animation controller's triggers, which it consumes: "throw" (the
 /// right arm winds back over the shoulder and whips forward, passing the point of release
 /// <see cref="ReleaseSeconds"/> after the trigger, then eases back), "cheer" (jumping with both arms
-/// up, from then on) and "death" (knocked over backwards, from then on; wins over cheer). Between throws
+/// up, from then on) and "death" (knocked over, from then on; wins over cheer). Between throws
 /// it stands ready, breathing, the knife hand raised a little. Runs in scaled time.
 /// </summary>
 public sealed class ThrowerPose : Behaviour
@@ -146,23 +146,27 @@ public sealed class ThrowerPose : Behaviour
         return p;
     }
 
-    // Knocked backwards: a flinch, then a fall that accelerates and bounces once on landing.
+    // Knocked over forwards and a little to the side: a flinch back, then a fall that accelerates and
+    // bounces once on landing, so the thrower lies in sight of a camera behind it.
     private static Pose DeathPose(float since)
     {
         var p = default(Pose);
-        float f = Mathf.Clamp01(since / FallSeconds);
+        float flinch = Mathf.Clamp01(since / 0.12f) * (1f - Mathf.Clamp01((since - 0.12f) / 0.1f));
+        float f = Mathf.Clamp01((since - 0.15f) / FallSeconds);
         float e = f * f;
-        float after = since - FallSeconds;
+        float after = since - 0.15f - FallSeconds;
         float bounce = after > 0f ? 0.05f * MathF.Exp(-after * 10f) * MathF.Abs(MathF.Sin(after * 22f)) : 0f;
-        p.BodyPitch = -88f * e;
-        p.BodyLift = 0.15f * e + bounce;
-        p.ArmLeftRoll = -85f * e - 10f;
-        p.ArmRightRoll = 85f * e + 10f;
-        p.ArmLeftPitch = p.ArmRightPitch = -30f * e;
-        p.LegLeftPitch = -22f * e;
+        p.BodyPitch = -12f * flinch + 86f * e;
+        p.BodyRoll = 14f * e;
+        p.BodyLift = 0.12f * e + bounce;
+        p.ArmLeftRoll = -60f * e - 25f * flinch;
+        p.ArmRightRoll = 70f * e + 25f * flinch;
+        p.ArmLeftPitch = -150f * e;
+        p.ArmRightPitch = -120f * e;
+        p.LegLeftPitch = 18f * e;
         p.LegRightRoll = 10f * e;
         p.HeadRoll = 20f * e;
-        p.HeadPitch = -10f * (1f - e);
+        p.HeadPitch = -25f * e - 10f * flinch;
         return p;
     }
 
@@ -170,7 +174,7 @@ public sealed class ThrowerPose : Behaviour
     {
         ref readonly var p = ref current;
         Rig.Body.LocalPosition = new Vector3(0f, p.BodyLift * scale, 0f);
-        Rig.Body.LocalRotation = Mathf.Euler(p.BodyPitch, 0f, 0f);
+        Rig.Body.LocalRotation = Mathf.Euler(p.BodyPitch, 0f, p.BodyRoll);
         Rig.Hips.LocalPosition = new Vector3(0f, FigurineBuilder.HipHeight + p.HipsDrop, 0f);
         Rig.Hips.LocalRotation = Mathf.Yaw(p.HipsYaw);
         Rig.Head.LocalRotation = Mathf.Euler(p.HeadPitch, p.HeadYaw, p.HeadRoll);
@@ -183,7 +187,7 @@ public sealed class ThrowerPose : Behaviour
     // Angles in degrees, lengths in the figurine's own units.
     private struct Pose
     {
-        public float BodyPitch, BodyLift, HipsDrop, HipsYaw;
+        public float BodyPitch, BodyRoll, BodyLift, HipsDrop, HipsYaw;
         public float HeadPitch, HeadYaw, HeadRoll;
         public float ArmLeftPitch, ArmLeftRoll, ArmRightPitch, ArmRightRoll;
         public float LegLeftPitch, LegRightPitch, LegRightRoll;
@@ -191,6 +195,7 @@ public sealed class ThrowerPose : Behaviour
         public void MoveTowards(in Pose target, float k)
         {
             BodyPitch += (target.BodyPitch - BodyPitch) * k;
+            BodyRoll += (target.BodyRoll - BodyRoll) * k;
             BodyLift += (target.BodyLift - BodyLift) * k;
             HipsDrop += (target.HipsDrop - HipsDrop) * k;
             HipsYaw += (target.HipsYaw - HipsYaw) * k;

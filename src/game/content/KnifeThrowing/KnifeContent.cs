@@ -16,6 +16,8 @@ public static class KnifeContent
     public const float KnifeSpeed = 24f;
 
     private static readonly Mesh KnifeMesh = BuildKnife();
+    private static readonly Mesh TrailMesh = MeshFactory.RoundedBox(Vector3.One, 0.3f, 2, "KnifeTrail");
+    private static readonly Material TrailMaterial = new(Color.Rgb(255, 255, 255, 120)) { Unlit = true };
 
     public static ObjectTemplate KnifePrefab { get; } = new("FlyingKnife", BuildFlyingKnife);
 
@@ -43,7 +45,15 @@ public static class KnifeContent
     private static GameObject BuildFlyingKnife()
     {
         var go = new GameObject("FlyingKnife");
-        Picture(go.Transform, 1.6f);
+        Picture(go.Transform, 2f);
+        // A streak of air behind the knife, so its flight reads even when it is small on the screen.
+        var trail = new GameObject("Trail");
+        trail.Transform.SetParent(go.Transform, false);
+        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.75f);
+        trail.Transform.LocalScale = new Vector3(0.09f, 0.02f, 1.1f);
+        var tr = trail.AddComponent<MeshRenderer>();
+        tr.Mesh = TrailMesh;
+        tr.Material = TrailMaterial;
         var body = go.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.Mass = 0.3f;
@@ -51,8 +61,8 @@ public static class KnifeContent
         // A long box, so that at full speed it cannot step over a target's board between two physics steps.
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(0.14f, 0.14f, 0.62f);
-        box.Center = new Vector3(0f, 0f, 0.12f);
+        box.Size = new Vector3(0.16f, 0.16f, 0.75f);
+        box.Center = new Vector3(0f, 0f, 0.15f);
         var kc = go.AddComponent<KnifeThrowingKC>();
         kc.KnifeSpeed = KnifeSpeed;
         kc.KnifeHitSound = KnifeThrowingSounds.Shared.KnifeHit;

@@ -24,6 +24,7 @@ public static class KnifeThrowingInterfaceContent
         var hud = MinigameInterface.CreateCanvas("KnifeThrowingUI", root, 360f);
         var time = MinigameInterface.CreateDisplay(hud, "GameTimeText", 0f, 0.48f, MinigameInterface.DisplayIcon.Clock, "0", Color.Rgb(90, 160, 240));
         var score = MinigameInterface.CreateDisplay(hud, "ScoreText", 0.52f, 1f, MinigameInterface.DisplayIcon.Star, "0", Color.Rgb(240, 180, 40));
+        PaintBullseye(score.Transform.Parent!.Find("Badge")!);
 
         // The goal line shows and hides with the Play button: both live in one group over the canvas.
         var group = Node("PlayGroup", hud.Root);
@@ -41,6 +42,14 @@ public static class KnifeThrowingInterfaceContent
 
         var marker = CreateMarker(hud.Root);
         return new Interface(hud.Canvas, group.GameObject, instruction, title, time, score, marker);
+    }
+
+    // Turns the score display's round badge into a little target, so hits do not read as coins.
+    private static void PaintBullseye(Transform badge)
+    {
+        Disc("BullseyeWhite", badge, new Vector2(0.5f, 0.5f), 0.74f, 1f, Color.White);
+        Disc("BullseyeRed", badge, new Vector2(0.5f, 0.5f), 0.5f, 1f, Color.Rgb(255, 95, 110));
+        Disc("BullseyeCentre", badge, new Vector2(0.5f, 0.5f), 0.24f, 1f, Color.Rgb(255, 215, 60));
     }
 
     // A red ring with a white rim, four ticks and a centre dot; built hidden.

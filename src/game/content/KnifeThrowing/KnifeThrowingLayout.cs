@@ -44,6 +44,6 @@ public static class KnifeThrowingLayout
     public static readonly Vector3 Soldier1Place = new(-3.7f, 0f, 3.4f);
     public static readonly Vector3 Soldier2Place = new(3.7f, 0f, 3.4f);
 
-    public static readonly Vector3 CameraPlace = new(-1.1f, 3.3f, -4.6f);
+    public static readonly Vector3 CameraPlace = new(-1.9f, 3.2f, -4.4f);
     public static readonly Vector3 CameraLooksAt = new(0f, 1.4f, 5.6f);
 }

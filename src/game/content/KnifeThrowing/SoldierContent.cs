@@ -22,7 +22,7 @@ public static class SoldierContent
     private static readonly Mesh FlashMesh = BuildFlash();
     private static readonly Mesh CubeMesh = MeshFactory.Cube(1f);
     private static readonly Material FlashMaterial = new(Color.Rgb(255, 240, 140)) { Unlit = true };
-    private static readonly Material BoltMaterial = new(Color.Rgb(255, 120, 170, 190)) { Unlit = true };
+    private static readonly Material BoltMaterial = new(Color.Rgb(255, 250, 160, 200)) { Unlit = true };
 
     public const float RobotScale = 1.1f;
 
@@ -62,13 +62,13 @@ public static class SoldierContent
         mr.Material = FlashMaterial;
         var bolt = new GameObject("Bolt");
         bolt.Transform.SetParent(muzzle.Transform, false);
-        bolt.Transform.LocalPosition = new Vector3(0f, 0f, 2.4f);
-        bolt.Transform.LocalScale = new Vector3(0.07f, 0.07f, 4.4f);
+        bolt.Transform.LocalPosition = new Vector3(0f, 0f, 2.2f);
+        bolt.Transform.LocalScale = new Vector3(0.05f, 0.05f, 3.6f);
         var bolr = bolt.AddComponent<MeshRenderer>();
         bolr.Mesh = CubeMesh;
         bolr.Material = BoltMaterial;
         var flicker = muzzle.AddComponent<MuzzleFlicker>();
-        flicker.Size = 1.6f;
+        flicker.Size = 1.1f;
         flicker.Tracer = bolt.Transform;
         flicker.TracerScale = bolt.Transform.LocalScale;
         muzzle.SetActive(false);
@@ -128,9 +128,9 @@ public static class SoldierContent
         var cone = MeshFactory.Cone(0.5f, 1f, 10);
         var square = MeshFactory.Box(new Vector3(0.3f, 0.3f, 0.01f));
         var b = new MeshBuilder();
-        b.Add(cone, new Vector3(0f, 0f, 0.12f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.16f, 0.3f, 0.16f), Color.White);
-        b.Add(square, Vector3.Zero, Mathf.Euler(0f, 0f, 45f), Vector3.One, Color.White);
-        b.Add(square, Vector3.Zero, Quaternion.Identity, new Vector3(0.7f), Color.White);
+        b.Add(cone, new Vector3(0f, 0f, 0.18f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.24f, 0.42f, 0.24f), Color.White);
+        b.Add(square, Vector3.Zero, Mathf.Euler(0f, 0f, 45f), new Vector3(1.1f, 1.1f, 1f), Color.White);
+        b.Add(square, Vector3.Zero, Quaternion.Identity, new Vector3(0.8f, 0.8f, 1f), Color.White);
         return b.Build("BlasterFlash");
     }
 }
