@@ -70,5 +70,70 @@ internal static class KnifeFixture
         return null;
     }
 
+    /// <summary>Waits until a throw is possible and a knife thrown now would meet <paramref name="tag"/>, then taps; false if that moment did not come.</summary>
+    public static bool ThrowWhenFacing(GameHost host, string tag, double maxSeconds = 12)
+    {
+        if (!host.RunUntil(() => !Gm.IsGameOver && !Gm.IsThrowing && AtAimOnArrival(host) == tag, maxSeconds)) return false;
+        TapField(host);
+        return true;
+    }
+
+    /// <summary>What a base held still can show at the aiming point.</summary>
+    public enum Facing { Target, Obstacle, Gap }
+
+    /// <summary>Holds the base still (no turning speed) with <paramref name="facing"/> at the front of its rim, before set-up.</summary>
+    public static void StillBase(KnifeThrowingGM gm, Facing facing)
+    {
+        gm.TargetRotationSpeed = 0f;
+        string slots = KnifeThrowingLayout.RimSlots;
+        float step = 360f / slots.Length;
+        int slot = facing == Facing.Obstacle ? slots.IndexOf('O', StringComparison.Ordinal) : slots.IndexOf('T', StringComparison.Ordinal);
+        float heading = slot * step + (facing == Facing.Gap ? step * 0.5f : 0f);
+        // The front of the rim, towards the thrower, is heading 180.
+        gm.TargetBaseMover.Transform.LocalRotation = Mathf.Yaw(180f - heading);
+    }
+
+    /// <summary>The real flying knife at another speed, for knives that must still be in the air at a given moment.</summary>
+    public static ObjectTemplate KnifeAtSpeed(float speed) =>
+        new("KnifeAtSpeed", () =>
+        {
+            var knife = GameObject.Instantiate(KnifeContent.KnifePrefab, Vector3.Zero, Quaternion.Identity);
+            knife.GetComponent<KnifeThrowingKC>()!.KnifeSpeed = speed;
+            return knife;
+        });
+
+    /// <summary>How many throws begin over <paramref name="seconds"/> (a throw begins when the manager starts one).</summary>
+    public static int CountThrowsOver(GameHost host, double seconds, Action? eachFrame = null)
+    {
+        int throws = 0;
+        bool was = Gm.IsThrowing;
+        int frames = (int)Math.Ceiling(seconds / GameHost.FrameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            eachFrame?.Invoke();
+            host.Step();
+            bool now = Gm.IsThrowing;
+            if (now && !was && !Gm.IsGameOver) throws++;
+            was = now;
+        }
+        return throws;
+    }
+
+    public static int PlaysOf(GameHost host, AudioClip clip)
+    {
+        int n = 0;
+        foreach (var play in host.Audio.History)
+            if (play.clip == clip.Name) n++;
+        return n;
+    }
+
+    public static int TargetHitLines(GameHost host)
+    {
+        int n = 0;
+        foreach (var line in ((MemoryDebugLog)host.Services.Log).Lines)
+            if (line == "Target Hit") n++;
+        return n;
+    }
+
     private static float HeadingOf(Vector3 v) => MathF.Atan2(v.X, v.Z) * Mathf.Rad2Deg;
 }
