@@ -78,9 +78,6 @@ internal static class KnifeFixture
         return true;
     }
 
-    /// <summary>What a base held still can show at the aiming point.</summary>
-    public enum Facing { Target, Obstacle, Gap }
-
     /// <summary>Holds the base still (no turning speed) with <paramref name="facing"/> at the front of its rim, before set-up.</summary>
     public static void StillBase(KnifeThrowingGM gm, Facing facing)
     {

@@ -39,6 +39,9 @@ public sealed class ThrowerPose : Behaviour
     private bool posed;
     private Pose current;
 
+    internal bool IsCheering => mode == Mode.Cheer;
+    internal bool IsKnockedOver => mode == Mode.Death;
+
     protected override void Start() => scale = Rig.Body.LocalScale.Y;
 
     protected override void Update()
