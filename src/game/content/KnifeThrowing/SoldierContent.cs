@@ -1,6 +1,5 @@
 using System.Numerics;
 using PocketTrials.Content.Figurines;
-using PocketTrials.Content.RedLight;
 using PocketTrials.Platform;
 using static PocketTrials.Content.KnifeThrowing.KnifeThrowingLayout;
 
@@ -54,23 +53,28 @@ public static class SoldierContent
         br.Mesh = BlasterMesh;
         br.Material = FigurineBuilder.Material;
 
+        // The muzzle object is what the manager shows and hides; the flash and the bolt under it flicker
+        // separately, so the bolt keeps its length while the flash changes size.
         var muzzle = new GameObject(name + "Muzzle");
         muzzle.Transform.SetParent(blaster.Transform, false);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.03f, 0.62f);
-        var mr = muzzle.AddComponent<MeshRenderer>();
+        var flash = new GameObject("Flash");
+        flash.Transform.SetParent(muzzle.Transform, false);
+        var mr = flash.AddComponent<MeshRenderer>();
         mr.Mesh = FlashMesh;
         mr.Material = FlashMaterial;
         var bolt = new GameObject("Bolt");
         bolt.Transform.SetParent(muzzle.Transform, false);
-        bolt.Transform.LocalPosition = new Vector3(0f, 0f, 2.2f);
-        bolt.Transform.LocalScale = new Vector3(0.05f, 0.05f, 3.6f);
+        bolt.Transform.LocalPosition = new Vector3(0f, 0f, 2.3f);
         var bolr = bolt.AddComponent<MeshRenderer>();
         bolr.Mesh = CubeMesh;
         bolr.Material = BoltMaterial;
-        var flicker = muzzle.AddComponent<MuzzleFlicker>();
-        flicker.Size = 1.1f;
-        flicker.Tracer = bolt.Transform;
-        flicker.TracerScale = bolt.Transform.LocalScale;
+        var flicker = muzzle.AddComponent<BlasterFlicker>();
+        flicker.Size = 1.3f;
+        flicker.Flash = flash.Transform;
+        flicker.Bolt = bolt.Transform;
+        flicker.BoltScale = new Vector3(0.06f, 0.06f, 4.2f);
+        bolt.Transform.LocalScale = flicker.BoltScale;
         muzzle.SetActive(false);
 
         var pose = soldier.AddComponent<RobotShootPose>();
