@@ -63,7 +63,7 @@ internal static class KnifeFixture
             var child = baseTransform.GetChild(i);
             var tag = child.GameObject.Tag;
             if (tag != KnifeThrowingKC.TargetTag && tag != KnifeThrowingKC.ObstacleTag) continue;
-            float halfWidth = tag == KnifeThrowingKC.TargetTag ? 13f : 7f;
+            float halfWidth = HalfWidth(tag);
             float at = HeadingOf(child.Position - baseTransform.Position) + rate * lead;
             if (MathF.Abs(Mathf.DeltaAngle(at, aim)) <= halfWidth * margin) return tag;
         }
@@ -84,8 +84,14 @@ internal static class KnifeFixture
         gm.TargetRotationSpeed = 0f;
         string slots = KnifeThrowingLayout.RimSlots;
         float step = 360f / slots.Length;
-        int slot = facing == Facing.Obstacle ? slots.IndexOf('O', StringComparison.Ordinal) : slots.IndexOf('T', StringComparison.Ordinal);
-        float heading = slot * step + (facing == Facing.Gap ? step * 0.5f : 0f);
+        int figure = slots.IndexOf('O', StringComparison.Ordinal);
+        float heading = facing switch
+        {
+            Facing.Obstacle => figure * step,
+            Facing.Target => slots.IndexOf('T', StringComparison.Ordinal) * step,
+            // The middle of the gap between the figure and the target before it (the layout puts one there).
+            _ => figure * step - step + (HalfWidth(KnifeThrowingKC.TargetTag) + step - HalfWidth(KnifeThrowingKC.ObstacleTag)) * 0.5f,
+        };
         // The front of the rim, towards the thrower, is heading 180.
         gm.TargetBaseMover.Transform.LocalRotation = Mathf.Yaw(180f - heading);
     }
@@ -131,6 +137,10 @@ internal static class KnifeFixture
             if (line == "Target Hit") n++;
         return n;
     }
+
+    // Half the angle a target or a figure covers on the rim, seen from the base's axis (degrees).
+    private static float HalfWidth(string tag) =>
+        MathF.Atan((tag == KnifeThrowingKC.TargetTag ? KnifeThrowingLayout.TargetRadius : KnifeThrowingLayout.FigureRadius) / KnifeThrowingLayout.RimRadius) * Mathf.Rad2Deg;
 
     private static float HeadingOf(Vector3 v) => MathF.Atan2(v.X, v.Z) * Mathf.Rad2Deg;
 }

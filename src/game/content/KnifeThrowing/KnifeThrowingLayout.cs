@@ -28,9 +28,12 @@ public static class KnifeThrowingLayout
     public const float ColumnHeight = 3.4f;
 
     /// <summary>What stands on the rim, in order of slot, one every 360 / length degrees: T a target, O a figure.</summary>
-    public const string RimSlots = "TOTTOTOT";
+    public const string RimSlots = "TTOTTOTTOT";
 
-    public const float TargetRadius = 0.62f;
+    public const float TargetRadius = 0.72f;
+
+    /// <summary>Radius of a figure's collider.</summary>
+    public const float FigureRadius = 0.3f;
 
     /// <summary>Height of a figure standing on the rim, so its chest is at the aiming height.</summary>
     public const float FigureScale = 0.82f;

@@ -18,8 +18,8 @@ public static class KnifeThrowingTemplate
         var root = new GameObject("KnifeThrowing");
         var t = root.Transform;
         var gm = root.AddComponent<KnifeThrowingGM>();
-        gm.KnifeDisableDelay = 0.15f;
-        gm.KnifeEnableDelay = 0.3f;
+        gm.KnifeDisableDelay = 0.12f;
+        gm.KnifeEnableDelay = 0.28f;
         gm.TargetRotationSpeed = 50f;
         gm.GameWinCount = 5;
         gm.GameTime = 30;

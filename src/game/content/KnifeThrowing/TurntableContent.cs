@@ -96,7 +96,7 @@ public static class TurntableContent
         go.Transform.LocalPosition = RimPoint(heading, DrumHeight);
         go.Transform.LocalRotation = Mathf.Yaw(heading);
         var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
+        capsule.Radius = FigureRadius;
         capsule.Height = FigurineBuilder.Height * FigureScale;
         capsule.Center = new Vector3(0f, FigurineBuilder.Height * FigureScale * 0.5f, 0f);
         var animator = go.AddComponent<Animator>();
