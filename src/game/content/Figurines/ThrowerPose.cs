@@ -1,11 +1,12 @@
 using System.Numerics;
 using PocketTrials.Platform;
+using PocketTrials.Shell;
 
 namespace PocketTrials.Content.Figurines;
 
 /// <summary>
 /// A knife thrower's pose from its animation controller's triggers, which it consumes: "throw" (the
-/// right arm winds back over the shoulder and whips forward, passing the point of release
+/// right arm winds back over the shoulder, with a whoosh, and whips forward, passing the point of release
 /// <see cref="ReleaseSeconds"/> after the trigger, then eases back), "cheer" (jumping with both arms
 /// up, from then on) and "death" (knocked over, from then on; wins over cheer). Between throws
 /// it stands ready, breathing, the knife hand raised a little. Runs in scaled time.
@@ -23,6 +24,10 @@ public sealed class ThrowerPose : Behaviour
     public FigurineRig Rig = null!;
     public float ReleaseSeconds = 0.15f;
     public float RecoverSeconds = 0.3f;
+
+    // The whoosh of the arm, played through the audio pool as the throw begins; none when null.
+    public AudioClip? SwingSound;
+    public float SwingVolume = 0.6f;
 
     private enum Mode
     {
@@ -70,7 +75,11 @@ public sealed class ThrowerPose : Behaviour
     {
         if (Animator.ConsumeTrigger(DeathTrigger) && mode != Mode.Death) { mode = Mode.Death; modeStart = t; }
         if (Animator.ConsumeTrigger(CheerTrigger) && mode == Mode.Ready) { mode = Mode.Cheer; modeStart = t; }
-        if (Animator.ConsumeTrigger(ThrowTrigger) && mode == Mode.Ready) throwStart = t;
+        if (Animator.ConsumeTrigger(ThrowTrigger) && mode == Mode.Ready)
+        {
+            throwStart = t;
+            if (SwingSound != null) AudioSourceManager.instance?.PlayAudioOneShot(SwingSound, 1f, 0.08f, SwingVolume);
+        }
         seenVersion = Animator.Version;
     }
 

@@ -90,6 +90,8 @@ public static class StageContent
         pose.Rig = rig;
         pose.ReleaseSeconds = releaseSeconds;
         pose.RecoverSeconds = 0.3f;
+        pose.SwingSound = KnifeThrowingSounds.Shared.KnifeThrow;
+        pose.SwingVolume = 0.6f;
         return (animator, rig.ArmRight);
     }
 
