@@ -6,6 +6,7 @@ public enum BenchMode
     Benchmarks,
     Monkey,
     Soak,
+    Minigames,
     StartupProbe,
     Help,
 }

@@ -1,21 +1,18 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using PocketTrials.Cli;
 
 namespace PocketTrials.Bench;
 
-/// <summary>The bench program's command line. Every option takes "--name value"; flags take none.</summary>
+/// <summary>
+/// The bench program's command line (System.CommandLine): a mode word, then its options, each as
+/// "--name value" or "--name=value"; flags take none. <see cref="Help"/> carries the generated help of
+/// the mode that was asked about.
+/// </summary>
 public sealed record CommandLine
 {
-    public const string Usage =
-        "Usage:\n" +
-        "  Game.Bench [--json] [--quick]                 frame cost, physics, allocations, reload and start-up\n" +
-        "  Game.Bench monkey --minutes M --seed S [--no-ads] [--trace]\n" +
-        "                                                random input for M minutes of game time, rules checked every frame\n" +
-        "  Game.Bench soak [--reloads N] [--no-ads]      N round trips menu -> race -> menu (default 300), leaks checked\n" +
-        "\n" +
-        "  --json      print one JSON object instead of the table\n" +
-        "  --quick     fewer frames and repetitions (a rough figure in seconds)\n" +
-        "Exit codes: 0 clean, 1 a rule or check failed, 2 bad arguments.\n";
-
     public BenchMode Mode { get; init; } = BenchMode.Benchmarks;
     public bool Json { get; init; }
     public bool Quick { get; init; }
@@ -25,85 +22,145 @@ public sealed record CommandLine
     public bool Trace { get; init; }
     public int Reloads { get; init; } = 300;
 
-    /// <summary>The parsed line, or an error message for the user.</summary>
+    /// <summary>The generated help for the mode asked about (or the whole program).</summary>
+    public string Help { get; init; } = "";
+
+    /// <summary>The whole program's generated help.</summary>
+    public static string Usage => OptionErrors.Help(new BenchCommand().Root);
+
+    /// <summary>The parsed line, or a one-line error message for the user.</summary>
     public static (CommandLine? Line, string? Error) Parse(IReadOnlyList<string> args)
     {
-        int i = 0;
-        var line = new CommandLine();
-        if (args.Count > 0 && !args[0].StartsWith('-'))
+        var command = new BenchCommand();
+        var result = command.Root.Parse(args);
+        var mode = command.ModeOf(result.CommandResult.Command);
+        if (result.Action is HelpAction)
+            return (new CommandLine { Mode = BenchMode.Help, Help = OptionErrors.Help(result.CommandResult.Command) }, null);
+        string? error = OptionErrors.First(result, token => Unmatched(token, mode), BenchCommand.Expected);
+        if (error != null) return (null, error);
+
+        var line = new CommandLine
         {
-            line = args[0] switch
-            {
-                "monkey" => line with { Mode = BenchMode.Monkey },
-                "soak" => line with { Mode = BenchMode.Soak },
-                "startup-probe" => line with { Mode = BenchMode.StartupProbe },
-                "bench" => line,
-                _ => null!,
-            };
-            if (line == null) return (null, $"unknown mode '{args[0]}' (expected monkey, soak or none)");
-            i = 1;
-        }
-        bool minutes = false, seed = false;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (; i < args.Count; i++)
-        {
-            string a = args[i];
-            if (a is "--help" or "-h") return (line with { Mode = BenchMode.Help }, null);
-            if (!seen.Add(a)) return (null, $"option '{a}' is given more than once");
-            switch (a, line.Mode)
-            {
-                case ("--json", BenchMode.Benchmarks):
-                    line = line with { Json = true };
-                    break;
-                case ("--quick", BenchMode.Benchmarks):
-                    line = line with { Quick = true };
-                    break;
-                case ("--no-ads", BenchMode.Monkey):
-                case ("--no-ads", BenchMode.Soak):
-                    line = line with { NoAds = true };
-                    break;
-                case ("--trace", BenchMode.Monkey):
-                    line = line with { Trace = true };
-                    break;
-                case ("--minutes", BenchMode.Monkey):
-                    if (!TryValue(args, ref i, out string m) || !double.TryParse(m, NumberStyles.Float, CultureInfo.InvariantCulture, out double mins) || !(mins > 0) || mins > 24 * 60)
-                        return (null, "option '--minutes' needs a number of game minutes above 0 and at most 1440, e.g. --minutes 10");
-                    line = line with { Minutes = mins };
-                    minutes = true;
-                    break;
-                case ("--seed", BenchMode.Monkey):
-                    if (!TryValue(args, ref i, out string s) || !ulong.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out ulong sd))
-                        return (null, "option '--seed' needs a whole number of 0 or more, e.g. --seed 1");
-                    line = line with { Seed = sd };
-                    seed = true;
-                    break;
-                case ("--reloads", BenchMode.Soak):
-                    if (!TryValue(args, ref i, out string r) || !int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 2 || n > 100000)
-                        return (null, "option '--reloads' needs a whole number from 2 to 100000, e.g. --reloads 300");
-                    line = line with { Reloads = n };
-                    break;
-                default:
-                    return (null, $"option '{a}' is not known{ModeHint(line.Mode)}");
-            }
-        }
-        if (line.Mode == BenchMode.Monkey && (!minutes || !seed))
+            Mode = mode,
+            Json = result.GetValue(command.Json) || result.GetValue(command.MinigamesJson),
+            Quick = result.GetValue(command.Quick) || result.GetValue(command.MinigamesQuick),
+            Minutes = result.GetValue(command.Minutes) ?? 0,
+            Seed = result.GetValue(command.Seed) ?? 0,
+            NoAds = result.GetValue(command.MonkeyNoAds) || result.GetValue(command.SoakNoAds),
+            Trace = result.GetValue(command.Trace),
+            Reloads = result.GetValue(command.Reloads) ?? 300,
+        };
+        if (mode == BenchMode.Monkey && (result.GetValue(command.Minutes) == null || result.GetValue(command.Seed) == null))
             return (null, "monkey needs both --minutes M and --seed S, e.g. monkey --minutes 10 --seed 1");
         return (line, null);
+    }
+
+    private static string Unmatched(string token, BenchMode mode)
+    {
+        if (token.StartsWith('-')) return $"option '{token.Split('=')[0]}' is not known{ModeHint(mode)}";
+        return mode == BenchMode.Benchmarks
+            ? $"unknown mode '{token}' (expected monkey, soak, minigames, startup-probe or none)"
+            : $"unexpected argument '{token}'";
     }
 
     private static string ModeHint(BenchMode mode) => mode switch
     {
         BenchMode.Monkey => " for monkey (--minutes, --seed, --no-ads, --trace)",
         BenchMode.Soak => " for soak (--reloads, --no-ads)",
+        BenchMode.Minigames => " for minigames (--json, --quick)",
         BenchMode.StartupProbe => " for startup-probe (it takes none)",
         _ => " for the benchmarks (--json, --quick)",
     };
 
-    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
+    /// <summary>The bench program's System.CommandLine tree, built fresh for each parse.</summary>
+    private sealed class BenchCommand
     {
-        value = "";
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return false;
-        value = args[++i];
-        return true;
+        public readonly RootCommand Root = new("Pocket Trials benchmarks: frame cost, physics, allocations, reload and start-up; random input and soak runs. Exit codes: 0 clean, 1 a rule or check failed, 2 bad arguments.");
+        public readonly Command Bench = new("bench", "the benchmarks (the same as no mode)");
+        public readonly Command Monkey = new("monkey", "random input for M minutes of game time, rules checked every frame");
+        public readonly Command Soak = new("soak", "N round trips menu -> minigame -> menu, leaks checked");
+        public readonly Command Minigames = new("minigames", "every minigame in the catalog: the running round's frame cost and garbage");
+        public readonly Command StartupProbe = new("startup-probe", "start-up timing of this process (run by the start-up benchmark)");
+
+        public readonly Option<bool> Json = Flag("--json", "print one JSON object instead of the table");
+        public readonly Option<bool> Quick = Flag("--quick", "fewer frames and repetitions (a rough figure in seconds)");
+        public readonly Option<bool> MinigamesJson = Flag("--json", "print one JSON object instead of the table");
+        public readonly Option<bool> MinigamesQuick = Flag("--quick", "fewer frames (a rough figure in seconds)");
+        public readonly Option<bool> MonkeyNoAds = Flag("--no-ads", "run with the ad network off");
+        public readonly Option<bool> SoakNoAds = Flag("--no-ads", "run with the ad network off");
+        public readonly Option<bool> Trace = Flag("--trace", "print every input and rule check as it happens");
+
+        public readonly Option<double?> Minutes = new("--minutes")
+        {
+            HelpName = "M",
+            Description = "game minutes to run (above 0, at most 1440)",
+            CustomParser = r => double.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out double m) && m > 0 && m <= 24 * 60
+                ? m
+                : Refuse<double?>(r, "option '--minutes' needs a number of game minutes above 0 and at most 1440, e.g. --minutes 10"),
+        };
+
+        public readonly Option<ulong?> Seed = new("--seed")
+        {
+            HelpName = "S",
+            Description = "seed of the random input and the game (a whole number, 0 or more)",
+            CustomParser = r => ulong.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong s)
+                ? s
+                : Refuse<ulong?>(r, "option '--seed' needs a whole number of 0 or more, e.g. --seed 1"),
+        };
+
+        public readonly Option<int?> Reloads = new("--reloads")
+        {
+            HelpName = "N",
+            Description = "round trips (default 300)",
+            CustomParser = r => int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 2 && n <= 100000
+                ? n
+                : Refuse<int?>(r, "option '--reloads' needs a whole number from 2 to 100000, e.g. --reloads 300"),
+        };
+
+        public BenchCommand()
+        {
+            Root.Options.Add(Json);
+            Root.Options.Add(Quick);
+            Bench.Options.Add(Json);
+            Bench.Options.Add(Quick);
+            Monkey.Options.Add(Minutes);
+            Monkey.Options.Add(Seed);
+            Monkey.Options.Add(MonkeyNoAds);
+            Monkey.Options.Add(Trace);
+            Soak.Options.Add(Reloads);
+            Soak.Options.Add(SoakNoAds);
+            Minigames.Options.Add(MinigamesJson);
+            Minigames.Options.Add(MinigamesQuick);
+            Root.Subcommands.Add(Bench);
+            Root.Subcommands.Add(Monkey);
+            Root.Subcommands.Add(Soak);
+            Root.Subcommands.Add(Minigames);
+            Root.Subcommands.Add(StartupProbe);
+            OptionErrors.RemoveVersion(Root);
+            // No mode word means the benchmarks; without an action System.CommandLine would ask for a mode.
+            Root.SetAction(_ => 0);
+        }
+
+        public BenchMode ModeOf(Command command) =>
+            command == Monkey ? BenchMode.Monkey
+            : command == Soak ? BenchMode.Soak
+            : command == Minigames ? BenchMode.Minigames
+            : command == StartupProbe ? BenchMode.StartupProbe
+            : BenchMode.Benchmarks;
+
+        public static string Expected(Option option) => option.Name switch
+        {
+            "--minutes" => "a number of game minutes, e.g. 10",
+            "--seed" => "a whole number, e.g. 1",
+            _ => "a whole number, e.g. 300",
+        };
+
+        private static Option<bool> Flag(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+        private static T Refuse<T>(ArgumentResult r, string message)
+        {
+            r.AddError(message);
+            return default!;
+        }
     }
 }

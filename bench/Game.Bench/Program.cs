@@ -11,13 +11,13 @@ public static class Program
         if (line == null)
         {
             Console.Error.WriteLine("Game.Bench: " + error);
-            Console.Error.Write(CommandLine.Usage);
+            Console.Error.WriteLine("Run with --help to see the modes and options.");
             return 2;
         }
         switch (line.Mode)
         {
             case BenchMode.Help:
-                Console.Write(CommandLine.Usage);
+                Console.Write(line.Help);
                 return 0;
             case BenchMode.StartupProbe:
                 return StartupProbe.Run(Console.Out);
@@ -32,6 +32,12 @@ public static class Program
                 var report = SoakRun.Run(new SoakOptions { Reloads = line.Reloads, Ads = !line.NoAds, Progress = Console.Error });
                 Console.Write(report.Describe());
                 return report.Passed ? 0 : 1;
+            }
+            case BenchMode.Minigames:
+            {
+                var figures = MinigameBench.Run(line.Quick, Console.Error);
+                Console.Write(line.Json ? MinigameReport.Json(figures) + "\n" : MinigameReport.Table(figures));
+                return 0;
             }
             default:
             {

@@ -3,8 +3,9 @@ using PocketTrials.Platform;
 namespace PocketTrials.Bench;
 
 /// <summary>
-/// Drives the in-process ad network in manual mode between frames: whatever the game asked of it in the
-/// last frame completes now, and its events are in the game's main-thread queue before the next frame.
+/// Drives the in-process ad network in manual mode between frames: whatever the game asked of it in a
+/// frame completes right after it (the host's <see cref="GameHost.AfterStep"/>), so its events are in
+/// the game's main-thread queue before the next frame, in the same order every run.
 /// </summary>
 public static class AdPump
 {
@@ -28,28 +29,13 @@ public static class AdPump
         return sdk.WaitUntilIdle(Patience);
     }
 
-    /// <summary>One frame with the network pumped before it.</summary>
-    public static void Step(GameHost host, DesktopAdSdk? sdk)
+    /// <summary>Pumps <paramref name="sdk"/> after every frame of <paramref name="host"/>; a network that stays busy ends the run.</summary>
+    public static void Attach(GameHost host, DesktopAdSdk? sdk)
     {
-        if (!Pump(sdk)) throw new TimeoutException("The ad SDK did not go idle within 10 s.");
-        host.Step();
-    }
-
-    public static void Run(GameHost host, DesktopAdSdk? sdk, double seconds)
-    {
-        int frames = (int)Math.Ceiling(seconds / GameHost.FrameSeconds - 1e-6);
-        for (int i = 0; i < frames; i++) Step(host, sdk);
-    }
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
-    public static bool RunUntil(GameHost host, DesktopAdSdk? sdk, Func<bool> condition, double maxSeconds)
-    {
-        int frames = (int)Math.Ceiling(maxSeconds / GameHost.FrameSeconds);
-        for (int i = 0; i < frames; i++)
+        if (sdk == null) return;
+        host.AfterStep = () =>
         {
-            if (condition()) return true;
-            Step(host, sdk);
-        }
-        return condition();
+            if (!Pump(sdk)) throw new TimeoutException("The ad SDK did not go idle within 10 s.");
+        };
     }
 }

@@ -13,7 +13,7 @@ public static class GameRig
 {
     public static GameHost Launch(RigOptions options, out DesktopAdSdk? sdk, out QuietLog log)
     {
-        ResetProcessStatics();
+        ProcessState.ResetForNewLaunch();
         var host = new GameHost(options.Seed, options.Width, options.Height, options.Store);
         log = new QuietLog();
         if (options.QuietServices)
@@ -23,6 +23,7 @@ public static class GameRig
         }
         else host.Services.Log = log;
         sdk = options.Ads != null ? AdSdkFactory.Install(host.Engine, options.Ads) : null;
+        AdPump.Attach(host, sdk);
         var minigames = options.Minigames;
         if (minigames == null) GameSetup.Configure(host.Engine);
         else host.Register(GameSetup.GameSceneName, () => GameSceneBuilder.Build(minigames));
@@ -32,9 +33,6 @@ public static class GameRig
     }
 
     public static GameHost Launch(RigOptions options) => Launch(options, out _, out _);
-
-    /// <summary>What a new process starts with: no manager registered, minigame 0, the house ads from the first.</summary>
-    public static void ResetProcessStatics() => ProcessState.ResetForNewLaunch();
 
     /// <summary>
     /// Reloads the game scene at once, without the cover's waits, as the menu's choice or the result

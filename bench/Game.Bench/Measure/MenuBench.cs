@@ -7,8 +7,9 @@ public static class MenuBench
 {
     public static MenuFigures Run(int frames)
     {
-        var host = GameRig.Launch(new RigOptions { Ads = AdPump.Settings(1) }, out var sdk, out _);
-        AdPump.Run(host, sdk, 3.0);
+        var host = GameRig.Launch(new RigOptions { Ads = AdPump.Settings(1) }, out _, out _);
+        host.RunSeconds(3.0);
+        using var pause = new PumpPause(host);
         host.RunFrames(600);
         Thread.Sleep(500);
         host.RunFrames(120);

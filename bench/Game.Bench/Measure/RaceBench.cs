@@ -24,13 +24,13 @@ public static class RaceBench
         var (entries, index) = BenchRace.Catalog(npcCount);
         var store = new MemoryPreferenceStore();
         store.SetInt(StoredPreferences.CurrentGameLevel, FarthestLevel);
-        var host = GameRig.Launch(new RigOptions { Minigames = entries, Store = store, Ads = AdPump.Settings(1) }, out var sdk, out _);
+        var host = GameRig.Launch(new RigOptions { Minigames = entries, Store = store, Ads = AdPump.Settings(1) }, out _, out _);
         var probe = PhaseProbe.CreateFirst();
-        AdPump.Run(host, sdk, 2.0);
+        host.RunSeconds(2.0);
 
         // One session that only warms up: code reaches its optimised tier in the background meanwhile.
-        StartSession(host, sdk, index, npcCount);
-        host.RunFrames(Math.Min(sessionFrames, 300));
+        StartSession(host, index, npcCount);
+        using (new PumpPause(host)) host.RunFrames(Math.Min(sessionFrames, 300));
         Thread.Sleep(500);
 
         var race = new FrameTimes(frames);
@@ -41,8 +41,9 @@ public static class RaceBench
         long running = 0, listed = 0;
         while (race.Count < frames)
         {
-            StartSession(host, sdk, index, npcCount);
+            StartSession(host, index, npcCount);
             sessions++;
+            using var pause = new PumpPause(host);
             host.RunFrames(warmupFrames);
             var gm = MainGameGM.instance!;
             engineBodies = host.Engine.Physics.BodyCount;
@@ -83,10 +84,14 @@ public static class RaceBench
             }
             progress?.WriteLine($"  race {npcCount}: session {sessions}, {race.Count}/{frames} frames");
         }
+        PhaseProfile phases;
         // A session of its own for the phase probes, so the figures above are taken without them.
-        StartSession(host, sdk, index, npcCount);
-        host.RunFrames(warmupFrames);
-        var phases = PhaseProfile.Measure(host, probe, Math.Min(sessionFrames, frames));
+        StartSession(host, index, npcCount);
+        using (new PumpPause(host))
+        {
+            host.RunFrames(warmupFrames);
+            phases = PhaseProfile.Measure(host, probe, Math.Min(sessionFrames, frames));
+        }
         return new RaceFigures(npcCount, race.Summarise(), bare.Summarise(), alloc.Result(), sessions, engineBodies, bareBodies, bareShapes, listed == 0 ? 0 : (double)running / listed, settingsCopied, phases);
     }
 
@@ -98,14 +103,18 @@ public static class RaceBench
         return n;
     }
 
+    /// <summary>Whether the watcher is counting (green): every listed computer runner runs.</summary>
+    private static bool IsGreen() =>
+        MainGameEnemyController.instance is { IsDestroyed: false } w && w.currentEnemyState == MainGameEnemyController.EnemyState.counting;
+
     /// <summary>Loads the race, taps Play and runs until the light is green and the crowd is under way.</summary>
-    public static void StartSession(GameHost host, DesktopAdSdk? sdk, int raceIndex, int npcCount)
+    public static void StartSession(GameHost host, int raceIndex, int npcCount)
     {
         GameRig.ReloadDirect(host, raceIndex);
-        AdPump.Run(host, sdk, 1.0);
-        if (!RaceDriver.PressPlay(host, sdk)) throw new InvalidOperationException("The race's Play button did not take the tap.");
-        if (!AdPump.RunUntil(host, sdk, RaceDriver.IsGreen, 10.0)) throw new InvalidOperationException("The watcher never started counting.");
-        AdPump.Run(host, sdk, 0.5);
+        host.RunSeconds(1.0);
+        if (!RoundDriver.PressPlay(host)) throw new InvalidOperationException("The race's Play button did not take the tap.");
+        if (!host.RunUntil(IsGreen, 10.0)) throw new InvalidOperationException("The watcher never started counting.");
+        host.RunSeconds(0.5);
         var gm = MainGameGM.instance!;
         if (gm.NpcCharacters.Count != npcCount || CountRunning(gm) != npcCount)
             throw new InvalidOperationException($"Expected {npcCount} running computer runners, found {CountRunning(gm)} of {gm.NpcCharacters.Count}.");

@@ -13,15 +13,16 @@ public static class ReloadBench
 {
     public static ReloadFigures Run(int cycles, int warmupCycles)
     {
-        var host = GameRig.Launch(new RigOptions { Ads = AdPump.Settings(1) }, out var sdk, out _);
-        AdPump.Run(host, sdk, 2.0);
+        var host = GameRig.Launch(new RigOptions { Ads = AdPump.Settings(1) }, out _, out _);
+        host.RunSeconds(2.0);
+        using var pause = new PumpPause(host);
         int race = GameRig.IndexOf(MinigameCatalog.Entries, RaceTemplate.Template.Name);
         for (int i = 0; i < warmupCycles; i++)
         {
             GameRig.ReloadDirect(host, race);
-            AdPump.Run(host, sdk, 0.2);
+            host.RunSeconds(0.2);
             GameRig.ReloadDirect(host, null);
-            AdPump.Run(host, sdk, 0.2);
+            host.RunSeconds(0.2);
         }
         Thread.Sleep(500);
         var round = new FrameTimes(cycles);
@@ -32,11 +33,11 @@ public static class ReloadBench
             long t0 = Stopwatch.GetTimestamp();
             GameRig.ReloadDirect(host, race);
             long t1 = Stopwatch.GetTimestamp();
-            AdPump.Run(host, sdk, 0.2);
+            host.RunSeconds(0.2);
             long t2 = Stopwatch.GetTimestamp();
             GameRig.ReloadDirect(host, null);
             long t3 = Stopwatch.GetTimestamp();
-            AdPump.Run(host, sdk, 0.2);
+            host.RunSeconds(0.2);
             toRace.Add(t0, t1);
             toMenu.Add(t2, t3);
             round.AddMilliseconds((t1 - t0 + t3 - t2) * 1000.0 / Stopwatch.Frequency);

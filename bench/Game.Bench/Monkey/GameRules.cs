@@ -1,5 +1,6 @@
 using System.Globalization;
 using PocketTrials.Content;
+using PocketTrials.Minigames;
 using PocketTrials.Platform;
 using PocketTrials.Services;
 using PocketTrials.Shell;
@@ -188,7 +189,6 @@ public sealed class GameRules
         return k;
     }
 
-    // A minigame's manager carries the house suffix "GM" and lives in a minigame's namespace.
-    private static bool IsMinigameManager(Type t) =>
-        t.Name.EndsWith("GM", StringComparison.Ordinal) && (t.Namespace?.StartsWith("PocketTrials.Minigames", StringComparison.Ordinal) ?? false);
+    // A minigame's manager is whatever answers the round seam.
+    private static bool IsMinigameManager(Type t) => typeof(IMinigameRound).IsAssignableFrom(t);
 }

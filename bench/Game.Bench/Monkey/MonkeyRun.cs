@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using PocketTrials.Minigames.RedLight;
+using PocketTrials.Minigames;
 using PocketTrials.Platform;
 using PocketTrials.Shell;
 
@@ -10,7 +10,9 @@ namespace PocketTrials.Bench.Monkey;
 /// Plays the real game headless with random input for a span of game time: taps anywhere and on live
 /// buttons (interactable or not, covered or not), holds, drags, a second finger, and the desktop's pause
 /// keys, at any moment — menus, transitions, the paused options menu, result screens and ad overlays.
-/// Now and then it plays a race sensibly (runs on green, stops otherwise) so wins and rewards happen too.
+/// Now and then it presses a waiting round's Play button and plays the round by its gesture, mostly with
+/// care (only while the round welcomes input: in the race, on green) so wins and rewards happen too; it
+/// learns all of this through the round seam and names no minigame.
 /// After every frame it checks <see cref="GameRules"/>. The same seed replays the same run frame for
 /// frame: the input generator is seeded, the game's generator is seeded, and the ad network completes
 /// its work only when the run pumps it, between frames.
@@ -28,6 +30,7 @@ public sealed class MonkeyRun
     private DesktopAdSdk? sdk;
     private QuietLog log = null!;
     private GameRules rules = null!;
+    private RoundPlayer player = null!;
     private long frame;
 
     // The gesture in progress.
@@ -47,6 +50,7 @@ public sealed class MonkeyRun
         this.options = options;
         report = new MonkeyReport(options);
         random = new Random(unchecked((int)(options.Seed ^ (options.Seed >> 32))));
+        player = new RoundPlayer(random);
     }
 
     public static MonkeyReport Run(MonkeyOptions options) => new MonkeyRun(options).Play();
@@ -72,7 +76,6 @@ public sealed class MonkeyRun
         {
             if (gesture.Done) NextGesture();
             Feed();
-            if (!Pump()) break;
             try
             {
                 host.Step();
@@ -118,15 +121,6 @@ public sealed class MonkeyRun
 
     private static string Last(IReadOnlyList<string> lines) => lines.Count == 0 ? "(no message)" : lines[^1];
 
-    // Lets the ad network finish whatever the last frame asked of it, so its events reach the game's
-    // main-thread queue before the next frame, in the same order every run.
-    private bool Pump()
-    {
-        if (AdPump.Pump(sdk)) return true;
-        report.Add(new MonkeyViolation(frame, "ad network", "the ad SDK did not go idle within 10 s"));
-        return false;
-    }
-
     // ---- what happened ----
 
     private void Observe()
@@ -167,9 +161,9 @@ public sealed class MonkeyRun
 
     private void TraceState()
     {
-        var gm = MainGameGM.instance;
+        var round = RoundDriver.Live(host);
         var ui = GameUIManager.instance;
-        string race = rules.MinigameManager == null || gm == null ? "-" : gm.isGameOver ? "race over" : "race " + (MainGameEnemyController.instance?.currentEnemyState.ToString() ?? "?");
+        string race = rules.MinigameManager == null || round == null ? "-" : $"{rules.MinigameManager} {round.Phase}{(round.WelcomesInput ? "" : " (waits)")}";
         string state = string.Create(CultureInfo.InvariantCulture,
             $"loads {host.Engine.Scenes.LoadCount} {(MainGameManager.instance?.isMainMenu == true ? "menu" : "minigame")} {race} won {ui?.GameWonPanel.GameObject.ActiveSelf} lost {ui?.GameLostPanel.GameObject.ActiveSelf} options {ui?.OptionsPanelAndroid.GameObject.ActiveSelf} ad {sdk?.ShowingAd != null} timescale {host.Time.TimeScale}");
         if (state == lastState) return;
@@ -188,7 +182,8 @@ public sealed class MonkeyRun
         Drag,
         Key,
         TwoFingers,
-        PlayRace,
+        PressPlay,
+        PlayRound,
     }
 
     private struct Gesture
@@ -198,8 +193,6 @@ public sealed class MonkeyRun
         public Vector2 From;
         public Vector2 To;
         public Key Key;
-        public bool Held;
-        public bool Careless;
         public readonly bool Done => Kind == GestureKind.Idle ? Frames <= 0 : Frames < 0;
     }
 
@@ -212,13 +205,23 @@ public sealed class MonkeyRun
         int roll = random.Next(100);
         var size = host.Input.ScreenSize;
         var g = new Gesture { From = RandomPoint(size), To = RandomPoint(size) };
-        if (RaceIsRunning() && host.Time.TimeScale > 0f && random.Next(100) < 60)
+        var round = RoundDriver.Live(host);
+        if (round?.Phase == RoundPhase.Running && host.Time.TimeScale > 0f && random.Next(100) < 60)
         {
-            g.Kind = GestureKind.PlayRace;
+            g.Kind = GestureKind.PlayRound;
             g.Frames = 60 + random.Next(900);
             // Now and then a careless player runs straight through the red light.
-            g.Careless = random.Next(100) < 20;
-            g.From = new Vector2(size.X * (0.3f + 0.4f * random.NextSingle()), size.Y * (0.25f + 0.3f * random.NextSingle()));
+            player.Careless = random.Next(100) < 20;
+        }
+        else if (round?.Phase == RoundPhase.WaitingForPlay && round.StartButton is { IsActiveAndEnabled: true } play && random.Next(100) < 25)
+        {
+            g.Kind = GestureKind.PressPlay;
+            g.Frames = 1 + random.Next(4);
+            target = play;
+            var r = play.GetComponent<RectTransform>()!.ScreenRect;
+            g.From = g.To = r.Center;
+            targetClicksBefore = play.ClickCount;
+            report.ButtonTaps++;
         }
         else if (roll < 38)
         {
@@ -275,12 +278,6 @@ public sealed class MonkeyRun
 
     private Vector2 RandomPoint(Vector2 size) => new(size.X * random.NextSingle(), size.Y * random.NextSingle());
 
-    private static bool RaceIsRunning()
-    {
-        var gm = MainGameGM.instance;
-        return gm != null && !gm.IsDestroyed && !gm.isGameOver && MainGamePlayerController.instance is { IsDestroyed: false, IsAlive: true };
-    }
-
     // Interactable buttons most of the time; a disabled or covered one now and then.
     private Button? PickButton()
     {
@@ -320,6 +317,7 @@ public sealed class MonkeyRun
                 break;
             case GestureKind.Tap:
             case GestureKind.ButtonTap:
+            case GestureKind.PressPlay:
             case GestureKind.Hold:
                 if (f == 0)
                 {
@@ -359,37 +357,26 @@ public sealed class MonkeyRun
                     g.Frames = -1;
                 }
                 break;
-            case GestureKind.PlayRace:
-                FeedRace(ref g, f);
+            case GestureKind.PlayRound:
+                FeedRound(ref g, f);
                 break;
         }
     }
 
-    // Runs while the watcher counts and lets go as soon as it starts to turn round.
-    private void FeedRace(ref Gesture g, int f)
+    // Plays the live round by its gesture until the span is over, the round is, or the game pauses
+    // (the options menu is left to the other gestures).
+    private void FeedRound(ref Gesture g, int f)
     {
-        var input = host.Input;
-        var watcher = MainGameEnemyController.instance;
-        bool green = RaceIsRunning() && watcher != null && (watcher.currentEnemyState == MainGameEnemyController.EnemyState.counting || (g.Careless && g.Held));
-        // A paused game (the options menu) is left to the other gestures.
-        bool over = f >= g.Frames || !RaceIsRunning() || host.Time.TimeScale == 0f;
-        if (green && !over && !g.Held)
+        var round = RoundDriver.Live(host);
+        bool over = f >= g.Frames || round is not { Phase: RoundPhase.Running } || host.Time.TimeScale == 0f;
+        if (over)
         {
-            input.Begin(0, g.From);
-            g.Held = true;
-            report.Taps++;
+            player.Release(host);
+            g.Frames = -1;
+            return;
         }
-        else if (g.Held && (!green || over))
-        {
-            input.End(0, g.From);
-            g.Held = false;
-        }
-        else if (g.Held && f % 20 == 0)
-        {
-            // A little steering, as a thumb wanders.
-            g.From += new Vector2((random.NextSingle() - 0.5f) * 40f, 0f);
-            input.Move(0, g.From);
-        }
-        if (over && !g.Held) g.Frames = -1;
+        bool wasHolding = player.Holding;
+        player.Feed(host, round!);
+        if (player.Holding && !wasHolding) report.Taps++;
     }
 }

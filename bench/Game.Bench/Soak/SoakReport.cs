@@ -51,7 +51,7 @@ public sealed class SoakReport
     {
         var inv = CultureInfo.InvariantCulture;
         var s = new StringBuilder();
-        s.Append(inv, $"soak: {CyclesDone} of {Options.Reloads} round trips menu -> race -> menu ({SceneLoads} scene loads), ads {(Options.Ads ? "on" : "off")}, in {WallSeconds:0.0} s\n");
+        s.Append(inv, $"soak: {CyclesDone} of {Options.Reloads} round trips menu -> minigame -> menu ({SceneLoads} scene loads), ads {(Options.Ads ? "on" : "off")}, in {WallSeconds:0.0} s\n");
         s.Append("  cycle      heap KiB  objects  bodies  tweens  routines  delayed calls\n");
         foreach (var x in Pick())
             s.Append(inv, $"  {x.Cycle,5}  {x.HeapBytes / 1024.0,12:0.0}  {x.Objects,7}  {x.Bodies,6}  {x.Tweens,6}  {x.Routines,8}  {x.Invokes,13}\n");

@@ -1,18 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
 using PocketTrials.Content;
-using PocketTrials.Content.RedLight;
 using PocketTrials.Platform;
 using PocketTrials.Shell;
 
 namespace PocketTrials.Bench.Soak;
 
 /// <summary>
-/// Goes from the menu into the race and back, again and again, the way a player does: the race's menu
-/// button (through real input and the transition), the race's Play button, a few seconds of racing, then
-/// the home binding of the result and options screens (through the transition again). After each round
-/// trip, once the menu is uncovered, it collects fully and samples the managed heap and the engine's live
-/// counts. Every count must return exactly to its first-cycle level, the heap within a small margin.
+/// Goes from the menu into each minigame of the catalog in turn and back, again and again, the way a
+/// player does: the minigame's menu button (through real input and the transition), its Play button (the
+/// round seam), a few seconds of its gesture, then the home binding of the result and options screens
+/// (through the transition again). After each round trip, once the menu is uncovered, it collects fully
+/// and samples the managed heap and the engine's live counts. Once every minigame has been visited, every
+/// count must stay exactly at its level then, the heap within a small margin. Names no minigame.
 /// </summary>
 public static class SoakRun
 {
@@ -23,22 +23,22 @@ public static class SoakRun
     {
         var report = new SoakReport(options);
         var clock = Stopwatch.StartNew();
-        var host = GameRig.Launch(new RigOptions { Seed = options.Seed, Ads = options.Ads ? AdPump.Settings(unchecked((int)options.Seed)) : null }, out var sdk, out var log);
-        int race = GameRig.IndexOf(MinigameCatalog.Entries, RaceTemplate.Template.Name);
-        if (race < 0)
-        {
-            report.Fail("the catalog has no red-light race");
-            return report;
-        }
+        int minigames = MinigameCatalog.Entries.Count;
+        // Every minigame unlocked, so each menu button starts its minigame rather than asking for coins.
+        var store = new MemoryPreferenceStore();
+        for (int i = 0; i < minigames; i++) store.SetInt(StoredPreferences.LevelUnlockedKey(i), 1);
+        var host = GameRig.Launch(new RigOptions { Seed = options.Seed, Store = store, Ads = options.Ads ? AdPump.Settings(unchecked((int)options.Seed)) : null }, out _, out var log);
+        var player = new RoundPlayer(new Random(unchecked((int)options.Seed)));
         int loads0 = host.Engine.Scenes.LoadCount;
-        AdPump.Run(host, sdk, UncoverSeconds);
+        host.RunSeconds(UncoverSeconds);
+        SoakSample? reference = null;
 
         for (int cycle = 1; cycle <= options.Reloads; cycle++)
         {
             string? problem;
             try
             {
-                problem = IntoRace(host, sdk, race, options.RaceSeconds) ?? BackHome(host, sdk);
+                problem = IntoMinigame(host, (cycle - 1) % minigames, player, options.RoundSeconds) ?? BackHome(host);
             }
             catch (Exception e)
             {
@@ -53,7 +53,9 @@ public static class SoakRun
             report.SceneLoads = host.Engine.Scenes.LoadCount - loads0;
             var sample = Sample(host, cycle);
             report.Add(sample);
-            Compare(report, report.First, sample);
+            // Each minigame's first visit may fill what lives as long as the process (its sounds, say).
+            if (cycle == minigames) reference = sample;
+            else if (reference is { } r) Compare(report, r, sample);
             if (options.Progress != null && cycle % 50 == 0)
                 options.Progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  cycle {cycle}: heap {sample.HeapBytes / 1024.0:0} KiB, {sample.Objects} objects"));
         }
@@ -62,41 +64,38 @@ public static class SoakRun
         return report;
     }
 
-    private static string? IntoRace(GameHost host, DesktopAdSdk? sdk, int race, double raceSeconds)
+    private static string? IntoMinigame(GameHost host, int index, RoundPlayer player, double roundSeconds)
     {
-        var button = MainGameManager.instance!.GameButtons[race];
-        if (!Tap(host, sdk, button)) return "the race's menu button did not take the tap";
-        if (!WaitForLoad(host, sdk)) return "the race's scene was not loaded";
-        AdPump.Run(host, sdk, UncoverSeconds);
-        if (!RaceDriver.PressPlay(host, sdk)) return "the race's Play button did not take the tap";
-        AdPump.Run(host, sdk, raceSeconds);
+        string title = MinigameCatalog.Entries[index].Title;
+        var button = MainGameManager.instance!.GameButtons[index];
+        if (!host.Click(button)) return $"the menu button of {title} did not take the tap";
+        if (!WaitForLoad(host)) return $"the scene of {title} was not loaded";
+        host.RunSeconds(UncoverSeconds);
+        if (!RoundDriver.PressPlay(host)) return $"the Play button of {title} did not take the tap";
+        int frames = (int)Math.Ceiling(roundSeconds / GameHost.FrameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            if (RoundDriver.Live(host) is { } round) player.Feed(host, round);
+            host.Step();
+        }
+        player.Release(host);
+        host.Step();
         return null;
     }
 
-    private static string? BackHome(GameHost host, DesktopAdSdk? sdk)
+    private static string? BackHome(GameHost host)
     {
         GameUIManager.instance!.ReloadScene(false);
-        if (!WaitForLoad(host, sdk)) return "the menu's scene was not loaded";
-        AdPump.Run(host, sdk, UncoverSeconds);
+        if (!WaitForLoad(host)) return "the menu's scene was not loaded";
+        host.RunSeconds(UncoverSeconds);
         if (MainGameManager.instance is not { isMainMenu: true }) return "the reload did not show the menu";
         return null;
     }
 
-    private static bool Tap(GameHost host, DesktopAdSdk? sdk, Button button)
-    {
-        int before = button.ClickCount;
-        var c = button.GetComponent<RectTransform>()!.ScreenRect.Center;
-        host.TouchBegin(c.X, c.Y);
-        AdPump.Step(host, sdk);
-        host.TouchEnd(c.X, c.Y);
-        AdPump.Step(host, sdk);
-        return button.ClickCount > before;
-    }
-
-    private static bool WaitForLoad(GameHost host, DesktopAdSdk? sdk)
+    private static bool WaitForLoad(GameHost host)
     {
         int loads = host.Engine.Scenes.LoadCount;
-        return AdPump.RunUntil(host, sdk, () => host.Engine.Scenes.LoadCount > loads, ReloadPatience);
+        return host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, ReloadPatience);
     }
 
     public static SoakSample Sample(GameHost host, int cycle)

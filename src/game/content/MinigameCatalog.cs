@@ -14,6 +14,7 @@ public static class MinigameCatalog
     public static IReadOnlyList<MinigameEntry> Entries { get; } = new List<MinigameEntry>
     {
         new("Red Light Race", RedLight.RaceTemplate.Template, Color.Rgb(235, 70, 90), 0, "red_light"),
+        new("Tug of War", TugOfWar.TugOfWarTemplate.Template, Color.Rgb(255, 170, 40), 200, "tug_of_war"),
         new("Knife Throwing", KnifeThrowing.KnifeThrowingTemplate.Template, Color.Rgb(240, 120, 60), 400, "knife_throwing"),
     };
 }

@@ -48,4 +48,11 @@ public interface IMinigameRound
 
     /// <summary>The round's own buttons a player presses while it runs (empty for world-tap minigames). Reused, not copied.</summary>
     IReadOnlyList<Button> RoundButtons { get; }
+
+    /// <summary>
+    /// Whether a careful player would make the gesture at this moment (the race: only while the watcher
+    /// counts). Drivers that play to win wait while it is false; random play ignores it. Most minigames
+    /// welcome input at any time of a running round, hence the default.
+    /// </summary>
+    bool WelcomesInput => true;
 }

@@ -26,8 +26,10 @@ public sealed partial class GameUIManager
     /// <summary>Bound to the banner slots: records the tap and opens the advertised page.</summary>
     public void OpenBannerAdLink() => OpenHouseAd(HouseBannerAds, houseBannerAdIndex);
 
+    // An empty list leaves the slots as they are: there is nothing to rotate to.
     private static void ShowHouseAd(Image[] slots, HouseAdData[] ads, int index)
     {
+        if (ads.Length == 0) return;
         for (int i = 0; i < slots.Length; i++) slots[i].Sprite = ads[index % ads.Length].adImage;
     }
 

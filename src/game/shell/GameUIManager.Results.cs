@@ -47,6 +47,7 @@ public sealed partial class GameUIManager
             RetryButton.Interactable = false;
             HomeButton1.Interactable = false;
             HomeButton2.Interactable = false;
+            ShowLossReason();
             ShowPanel(GameLostPanel);
             PlayResultSound(GameLostSound);
         }

@@ -60,12 +60,7 @@ public sealed partial class GameUIManager : Behaviour
 
     private readonly Color transparentColor;
 
-    // Keys, focus loss and the gear must not pause the cover while it uncovers a new scene: its uncovering runs
-    // in scaled time. Real seconds after start-up; the cover is open well within this.
-    private const float EnteringSeconds = 1f;
-
     private bool isLeaving;
-    private float startedAt;
     private Tween transitionFade;
     private Tween optionFade;
     private readonly Action rewardEarned;
@@ -80,7 +75,6 @@ public sealed partial class GameUIManager : Behaviour
 
     protected override void Start()
     {
-        startedAt = Time.UnscaledTime;
         HideTransitionImage();
         HideOptionBGImage();
         CloseAllPanels();
@@ -100,7 +94,10 @@ public sealed partial class GameUIManager : Behaviour
         else if (!open) CallOptionMenuOpen();
     }
 
-    private bool CanPause() => !isLeaving && Time.UnscaledTime - startedAt >= EnteringSeconds;
+    // Keys, focus loss and the gear never pause under a moving cover: the uncovering runs in scaled time
+    // and would freeze half-way, and a cover that is leaving the scene (from a result, the options or a
+    // menu card) must finish its load. They work from the moment the cover has lifted.
+    private bool CanPause() => !isLeaving && (SceneTransition.instance is not { IsDestroyed: false } cover || cover.IsCoverLifted);
 
     /// <summary>The balance under "CollectedCoins"; absent means 0, written at once.</summary>
     public int GetCoinCount() => StoredPreferences.ReadOrInitialise(StoredPreferences.CollectedCoins, 0);

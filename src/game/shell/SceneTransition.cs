@@ -30,6 +30,24 @@ public sealed class SceneTransition : Behaviour
     public List<RectTransform> RandomImageList = new();
 
     private List<int> randomCounter = new();
+    private bool covering;
+
+    /// <summary>
+    /// Whether the cover is out of the way and still: every stripe has slid out of view and no covering
+    /// slide has begun. False from the scene's start until the uncovering is over, and from
+    /// <see cref="AnimateOut"/> on. Read by the pause controls, which must not act under a moving cover.
+    /// </summary>
+    public bool IsCoverLifted
+    {
+        get
+        {
+            if (covering) return false;
+            float outOfView = MathF.Abs(YDisplacement) - 0.5f;
+            for (int i = 0; i < TransitionImages.Length; i++)
+                if (MathF.Abs(TransitionImages[i].Transform.LocalPosition.Y) < outOfView) return false;
+            return true;
+        }
+    }
 
     protected override void Awake() => instance = this;
 
@@ -60,6 +78,7 @@ public sealed class SceneTransition : Behaviour
     /// </summary>
     public void AnimateOut(string sceneName)
     {
+        covering = true;
         Tweens.KillAll();
         RandomiseImages();
         for (int i = 0; i < RandomImageList.Count; i++)

@@ -44,7 +44,10 @@ public sealed class SceneLoader
         pending = buildIndex;
     }
 
-    /// <summary>Loads the pending scene now: every object that does not survive loads is destroyed, then the new scene is built.</summary>
+    /// <summary>
+    /// Loads the pending scene now: every object that does not survive loads is destroyed, with every
+    /// tween, routine and delayed call of the old scene, then the new scene is built.
+    /// </summary>
     internal void ApplyPending()
     {
         if (pending < 0) return;
@@ -56,6 +59,11 @@ public sealed class SceneLoader
     internal void LoadNow(int index)
     {
         engine.Objects.DestroyForSceneLoad();
+        // Whatever the old scene set going ends with it now, not lazily in a later frame: its routines
+        // and delayed calls went with their objects; tweens without an owner belong to the scene they
+        // were made in, and go too. Survivors' own tweens, routines and calls carry on.
+        engine.Tweens.EndSceneTweens();
+        engine.Routines.DropEnded();
         var def = buildList[index];
         ActiveScene = new Scene(def.Name, index);
         LoadCount++;

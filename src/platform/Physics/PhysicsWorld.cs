@@ -17,7 +17,7 @@ namespace PocketTrials.Platform;
 /// added in any order; leaving it (disable, deactivate, destroy) is immediate.
 /// </para>
 /// <para>
-/// One fixed step: pending bodies join; transforms that changed since the last step move their bodies
+/// One fixed step: pending bodies join, then the joints waiting for them; transforms that changed since the last step move their bodies
 /// (a teleport); Jitter steps; dynamic bodies write their poses back, parents before nested children; then
 /// every live trigger's overlaps are tested against the other shapes. Overlaps that were not there the step
 /// before are handed to <see cref="DispatchTriggers"/>, ordered by the colliders' ids.
@@ -37,6 +37,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> pendingColliders = new();
     private readonly List<Collider> colliderScratch = new();
     private readonly TriggerTracker triggers;
+    private readonly JointSet joints;
     private int nextColliderId = 1;
 
     private readonly DynamicTree.RayCastFilterPre rayPre;
@@ -53,6 +54,7 @@ public sealed class PhysicsWorld
             BroadPhaseFilter = new SolidPairFilter(),
         };
         triggers = new TriggerTracker(engine, world);
+        joints = new JointSet(world);
         multiThread = threads > 1;
         if (multiThread) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
         rayPre = AcceptsRay;
@@ -86,6 +88,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         Flush();
+        joints.BuildPending();
         PushTransforms(dt);
         world.Step(dt, multiThread);
         PullPoses();
@@ -197,6 +200,7 @@ public sealed class PhysicsWorld
             if (c.Live) QueueCollider(c);
         }
         cols.Clear();
+        joints.OnBodyLeaving(rb);
         var body = rb.Body;
         rb.ReleaseBody();
         world.Remove(body);
@@ -204,6 +208,10 @@ public sealed class PhysicsWorld
     }
 
     internal void OnColliderEnabled(Collider c) => QueueCollider(c);
+
+    internal void OnJointEnabled(CharacterJoint j) => joints.Add(j);
+
+    internal void OnJointDisabled(CharacterJoint j) => joints.Remove(j);
 
     internal void OnColliderDisabled(Collider c) => Detach(c);
 
@@ -414,10 +422,20 @@ public sealed class PhysicsWorld
     // Jitter reports a ray that starts inside a shape as a hit at distance 0.
     private static bool AcceptsHit(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
-    /// <summary>Keeps solid pairs only: trigger shapes never produce contacts, we test them ourselves.</summary>
+    /// <summary>
+    /// Keeps solid pairs only: trigger shapes never produce contacts, we test them ourselves; nor do two
+    /// bodies joined by a joint that keeps them apart.
+    /// </summary>
     private sealed class SolidPairFilter : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            !(proxyA is IColliderShape a && a.Owner.IsTrigger) && !(proxyB is IColliderShape b && b.Owner.IsTrigger);
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var a = (proxyA as IColliderShape)?.Owner;
+            var b = (proxyB as IColliderShape)?.Owner;
+            if (a is { IsTrigger: true } || b is { IsTrigger: true }) return false;
+            var ra = a?.Attached;
+            var rb = b?.Attached;
+            return ra == null || rb == null || !JointSet.IgnoresPair(ra, rb);
+        }
     }
 }

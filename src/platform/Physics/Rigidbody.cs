@@ -32,6 +32,8 @@ public sealed class Rigidbody : Behaviour
     internal bool KinematicMoving;
     internal int Slot = -1;
     internal int Depth;
+    // Bodies joined to this one by a joint that keeps the pair from colliding; null until the first.
+    internal List<Rigidbody>? JointPartners;
     // The transform's own world pose as of the last sync (read back from it, so a parent's rounding
     // never looks like a teleport), and the body's pose as last written to the transform.
     internal int SyncedVersion;

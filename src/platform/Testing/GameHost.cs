@@ -37,7 +37,18 @@ public sealed class GameHost
 
     public void LoadScene(string name) => Engine.LoadSceneNow(name);
 
-    public void Step() => Engine.Step(FrameSeconds);
+    /// <summary>
+    /// Runs after every frame this host steps (through <see cref="Step"/>, and so through every tap, click
+    /// and run below), before the next one: where a benchmark or a soak completes the work an outside
+    /// service was asked for during the frame, e.g. the in-process ad network in manual mode.
+    /// </summary>
+    public Action? AfterStep { get; set; }
+
+    public void Step()
+    {
+        Engine.Step(FrameSeconds);
+        AfterStep?.Invoke();
+    }
 
     public void RunFrames(int frames)
     {

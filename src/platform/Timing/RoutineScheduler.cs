@@ -109,6 +109,13 @@ internal sealed class RoutineScheduler
         Prune();
     }
 
+    /// <summary>Forgets routines that have ended (a scene load calls this once the old scene's objects are gone).</summary>
+    internal void DropEnded()
+    {
+        Prune();
+        endOfFrame.RemoveAll(static co => !co.IsRunning);
+    }
+
     private void Prune()
     {
         for (int i = running.Count - 1; i >= 0; i--)

@@ -4,7 +4,7 @@ namespace PocketTrials.Platform;
 /// Runs the engine's tweens, in phase 4 of the frame (after delayed calls and timed routines). A tween's
 /// clock starts when it is made: one made during a frame is first advanced in the next frame, one made
 /// between frames by the next frame. Tweens whose owner is destroyed stop without completing and stop
-/// counting at once. Main thread only.
+/// counting at once; a scene load ends those without an owner as well. Main thread only.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -34,6 +34,25 @@ public sealed class TweenRunner
         {
             active[i].Alive = false;
             active[i].Completed = null;
+        }
+        if (!advancing) Prune();
+    }
+
+    /// <summary>
+    /// Ends, without completing, every tween of the scene being unloaded: those whose owner has just been
+    /// destroyed and those made without an owner (float and material tweens). Called by a scene load
+    /// between frames; tweens of objects that survive loads are kept.
+    /// </summary>
+    internal void EndSceneTweens()
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            var s = active[i];
+            if (s.OwnerGone || (s.Owner == null && s.Graphic == null))
+            {
+                s.Alive = false;
+                s.Completed = null;
+            }
         }
         if (!advancing) Prune();
     }

@@ -60,7 +60,10 @@ public static class Tweens
         return new Tween(s);
     }
 
-    /// <summary>Tweens a material's colour. A material is shared by whatever draws it, so its owner, if any, is given.</summary>
+    /// <summary>
+    /// Tweens a material's colour. A material is shared by whatever draws it, so its owner, if any, is
+    /// given; without one the tween belongs to the scene it was made in and ends with its load.
+    /// </summary>
     public static Tween Color(Material target, Color to, float duration, GameObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -72,8 +75,8 @@ public static class Tweens
 
     /// <summary>
     /// Tweens any float through a getter (read once, when the tween starts) and a setter (called every
-    /// frame it moves). Without an <paramref name="owner"/> nothing ends it but completion, a kill or
-    /// <see cref="KillAll"/>, not even a scene load, so pass the object whose life it belongs to.
+    /// frame it moves). Without an <paramref name="owner"/> it belongs to the scene it was made in and
+    /// ends with its load; a tween that must outlive loads passes a surviving object as its owner.
     /// </summary>
     public static Tween Float(Func<float> getter, Action<float> setter, float to, float duration, GameObject? owner = null)
     {

@@ -1,6 +1,6 @@
+using PocketTrials.Game.Tests.Seam;
 using PocketTrials.Platform;
 using PocketTrials.Services;
-using PocketTrials.Shell;
 
 namespace PocketTrials.Game.Tests.Ads;
 
@@ -9,12 +9,8 @@ public class AdsInGameSceneTests
     [Fact]
     public void The_real_game_scene_gets_its_ads_and_each_reload_asks_for_fresh_ones_from_the_one_surviving_manager()
     {
-        AdsManager.instance = null;
-        MainGameManager.currentGameIndex = 0;
-        var host = new GameHost(seed: 5);
-        var sdk = AdSdkFactory.Install(host.Engine, AdNetworkSettings.Immediate());
-        GameSetup.Configure(host.Engine);
-        GameSetup.Boot(host.Engine);
+        DesktopAdSdk sdk = null!;
+        var host = MinigameFixture.Boot(seed: 5, h => sdk = AdSdkFactory.Install(h.Engine, AdNetworkSettings.Immediate()));
         bool ready = host.RunUntil(() =>
         {
             Assert.True(sdk.WaitUntilIdle(TimeSpan.FromSeconds(10)));

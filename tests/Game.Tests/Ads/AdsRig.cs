@@ -33,7 +33,7 @@ internal sealed class AdsRig
 
     private static AdsRig Launch(bool withSdk, Func<DesktopAdSdk, IAdSdk>? serve, (string key, int value)[] stored)
     {
-        AdsManager.instance = null;
+        ProcessState.ResetForNewLaunch();
         var host = new GameHost(seed: 3);
         foreach (var (key, value) in stored) host.Preferences.SetInt(key, value);
         var sdk = withSdk ? AdSdkFactory.Install(host.Engine, AdNetworkSettings.Manual()) : null;

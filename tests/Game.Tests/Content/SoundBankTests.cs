@@ -1,4 +1,5 @@
 using PocketTrials.Content.Audio;
+using PocketTrials.Content.RedLight;
 using PocketTrials.Platform;
 
 namespace PocketTrials.Game.Tests.Content;
@@ -35,13 +36,13 @@ public class SoundBankTests
     [InlineData(nameof(SoundBank.Unlock), 0.4, 1.0)]
     [InlineData(nameof(SoundBank.Toggle), 0.05, 0.2)]
     // Shorter than the 4 s first count, so the tune ends before the watcher turns at every pitch.
-    [InlineData(nameof(SoundBank.CountingMelody), 2.5, 3.8)]
-    [InlineData(nameof(SoundBank.Warning), 0.4, 0.6)]
-    [InlineData(nameof(SoundBank.GunfireLoop), 0.5, 1.0)]
-    [InlineData(nameof(SoundBank.Death1), 0.15, 1.0)]
-    [InlineData(nameof(SoundBank.Death2), 0.15, 1.0)]
-    [InlineData(nameof(SoundBank.Death3), 0.15, 1.0)]
-    [InlineData(nameof(SoundBank.Cheer), 0.6, 1.6)]
+    [InlineData(nameof(RedLightSounds.CountingMelody), 2.5, 3.8)]
+    [InlineData(nameof(RedLightSounds.Warning), 0.4, 0.6)]
+    [InlineData(nameof(RedLightSounds.GunfireLoop), 0.5, 1.0)]
+    [InlineData(nameof(RedLightSounds.Death1), 0.15, 1.0)]
+    [InlineData(nameof(RedLightSounds.Death2), 0.15, 1.0)]
+    [InlineData(nameof(RedLightSounds.Death3), 0.15, 1.0)]
+    [InlineData(nameof(RedLightSounds.Cheer), 0.6, 1.6)]
     [InlineData("GlassBreak", 0.3, 1.2)]
     [InlineData("Jump", 0.1, 0.4)]
     [InlineData("Land", 0.08, 0.4)]
@@ -101,7 +102,7 @@ public class SoundBankTests
     [Fact]
     public void LoopsJoinWithoutAStep()
     {
-        Assert.Contains(Bank.GunfireLoop, Bank.Loops);
+        Assert.Contains(RedLightSounds.Shared.GunfireLoop, RedLightSounds.Shared.Loops);
         Assert.Contains(Clip("TickTock"), Banks.SelectMany(b => b.Loops));
         foreach (var clip in Banks.SelectMany(b => b.Loops))
         {
@@ -113,7 +114,7 @@ public class SoundBankTests
     [Fact]
     public void GunfireLoopFiresInEveryTenthOfASecond()
     {
-        var clip = Bank.GunfireLoop;
+        var clip = RedLightSounds.Shared.GunfireLoop;
         int window = clip.SampleRate / 10;
         for (int from = 0; from + window <= clip.Samples.Length; from += window)
         {

@@ -103,6 +103,7 @@ public sealed class DesktopOptionsTests
     {
         var stdout = new StringWriter();
         Assert.Equal(0, DesktopApp.Run(new[] { "--help" }, stdout, new StringWriter()));
-        Assert.Contains("--screenshot FILE", stdout.ToString());
+        Assert.Contains("--screenshot <FILE>", stdout.ToString());
+        Assert.Contains("Escape opens the options menu", stdout.ToString());
     }
 }

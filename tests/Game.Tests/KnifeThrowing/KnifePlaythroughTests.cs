@@ -7,11 +7,11 @@ using static PocketTrials.Game.Tests.KnifeThrowing.KnifeFixture;
 
 namespace PocketTrials.Game.Tests.KnifeThrowing;
 
-/// <summary>A player's whole sessions with the knife throwing: unlocked in the menu, played to a win and back; and played into a figure and tried again.</summary>
+/// <summary>A player's whole sessions with the knife throwing: started from the menu, played to a win, played again and left; and played into a figure and tried again.</summary>
 public sealed class KnifePlaythroughTests
 {
     [Fact]
-    public void Throwing_whenever_a_target_comes_round_wins_from_the_menu_and_continue_leads_back_to_it()
+    public void Throwing_whenever_a_target_comes_round_wins_from_the_menu_continue_starts_the_next_round_and_home_leads_back()
     {
         ProcessState.ResetForNewLaunch();
         var store = new MemoryPreferenceStore();
@@ -42,8 +42,19 @@ public sealed class KnifePlaythroughTests
         Assert.Equal("5", Gm.ScoreText.Value);
         Assert.Equal(coins + 100, host.Preferences.GetInt(StoredPreferences.CollectedCoins));
 
+        // Continue: a fresh round of the knife throwing, waiting for Play; then home from its options menu.
+        var first = Gm;
         Assert.True(host.RunUntil(() => ui.ContinueButton.Interactable, 2));
         Assert.True(host.Click("ContinueButton"));
+        loads = host.Engine.Scenes.LoadCount;
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, 2));
+        host.RunSeconds(1);
+        Assert.NotSame(first, Gm);
+        Assert.Equal(RoundPhase.WaitingForPlay, Seam.MinigameFixture.Round(host).Phase);
+        Assert.Equal("0", Gm.ScoreText.Value);
+
+        Assert.True(host.Click("OptionsButton"));
+        Assert.True(host.Click("OptionsHomeButton1"));
         loads = host.Engine.Scenes.LoadCount;
         Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, 2));
         host.RunSeconds(1);
@@ -72,5 +83,24 @@ public sealed class KnifePlaythroughTests
         Assert.Equal(RoundPhase.WaitingForPlay, Seam.MinigameFixture.Round(host).Phase);
         Assert.Equal("30", Gm.GameTimeText.Value);
         Assert.Equal("0", Gm.ScoreText.Value);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_player_who_taps_only_while_the_round_seam_welcomes_it_wins(ulong seed)
+    {
+        var host = Launch(seed: seed);
+        var round = Seam.MinigameFixture.Round(host);
+        PlayAndRunLeadIn(host);
+        var ui = GameUIManager.instance!;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (round.Phase == RoundPhase.Running && round.WelcomesInput) host.Tap(KnifeFixture.Field.X, KnifeFixture.Field.Y);
+            return round.Phase == RoundPhase.Over;
+        }, 31));
+        Assert.Equal(5, Gm.Score);
+        Assert.True(host.RunUntil(() => ui.GameWonPanel.GameObject.ActiveSelf, 2.1));
+        Assert.False(round.WelcomesInput);
     }
 }

@@ -41,7 +41,7 @@ public sealed class NpcRunnerTests
         var host = Launch(Variant(gm =>
         {
             KeepNpcs(gm, 1);
-            SingleLevel(gm, 4f, 200);
+            SingleLevel(gm, 8f, 200);
             gm.NpcKillPossibility = 0;
         }));
         var npc = Gm.NpcCharacters[0];

@@ -92,7 +92,8 @@ public sealed class PlayerRunnerTests
         var host = Launch(Variant(gm =>
         {
             KeepNpcs(gm, 0);
-            SingleLevel(gm, 15f, 2);
+            // At the runner's 6 m/s it crosses 1.5 s after setting off, in the sweep's turn.
+            SingleLevel(gm, 9f, 2);
         }));
         int coins = host.Preferences.GetInt(StoredPreferences.CollectedCoins);
         PlayAndRunLeadIn(host);
@@ -123,7 +124,7 @@ public sealed class PlayerRunnerTests
         Assert.Equal(100f, Player.RotationValue);
         Assert.Equal(30f, Player.Transform.EulerAngles.Y, 0.01f);
         var v = Player.GetComponent<Rigidbody>()!.Velocity;
-        Assert.Equal(10f * MathF.Sin(30f * Mathf.Deg2Rad), v.X, 0.05f);
+        Assert.Equal(Player.MovementVelocity * MathF.Sin(30f * Mathf.Deg2Rad), v.X, 0.05f);
     }
 
     // All in the first turn and count after the lead-in (5 s of safe light), then into the red light.
@@ -203,7 +204,12 @@ public sealed class PlayerRunnerTests
     [Fact]
     public void TheCameraJumpsToItsPlaceThenTrailsTheRunnerAndSettlesWhenItStops()
     {
-        var host = Launch(Variant(gm => KeepNpcs(gm, 0)), settleSeconds: 0);
+        // The follower alone: the race's director, which moves its offset at red lights, is switched off.
+        var host = Launch(Variant(gm =>
+        {
+            KeepNpcs(gm, 0);
+            gm.Transform.Parent!.GameObject.GetComponentInChildren<PocketTrials.Content.RedLight.RaceCameraDirector>()!.Enabled = false;
+        }), settleSeconds: 0);
         host.Step();
         var follower = PocketTrials.Minigames.RedLight.MainGameCameraFollower.instance!;
         var camera = follower.Transform;
@@ -215,7 +221,7 @@ public sealed class PlayerRunnerTests
         host.RunSeconds(1);
         var goal = Player.Transform.Position + follower.PositionOffset;
         float behind = goal.Z - camera.Position.Z;
-        Assert.InRange(behind, 1f, 3f);
+        Assert.InRange(behind, 0.6f, 3f);
 
         host.TouchEnd(Field.X, Field.Y);
         host.RunSeconds(4);

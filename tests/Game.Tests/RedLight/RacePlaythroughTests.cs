@@ -1,23 +1,19 @@
+using PocketTrials.Game.Tests.Seam;
+using PocketTrials.Minigames;
 using PocketTrials.Minigames.RedLight;
 using PocketTrials.Platform;
-using PocketTrials.Services;
 using PocketTrials.Shell;
 using State = PocketTrials.Minigames.RedLight.MainGameEnemyController.EnemyState;
 
 namespace PocketTrials.Game.Tests.RedLight;
 
-/// <summary>A player's whole session with the race: from the menu, through a won race, back to the menu.</summary>
+/// <summary>A player's whole session with the race: from the menu, through a won race and into the next one, back to the menu.</summary>
 public sealed class RacePlaythroughTests
 {
     [Fact]
-    public void RunningOnGreenAndStandingOnRedWinsTheRaceAndContinueLeadsBackToTheMenu()
+    public void RunningOnGreenAndStandingOnRedWinsTheRaceContinueStartsTheNextRoundAndHomeLeadsToTheMenu()
     {
-        MainGameManager.currentGameIndex = 0;
-        AdsManager.instance = null;
-        MainGameGM.instance = null;
-        var host = new GameHost(seed: 11);
-        GameSetup.Configure(host.Engine);
-        GameSetup.Boot(host.Engine);
+        var host = MinigameFixture.Boot(seed: 11);
         host.RunSeconds(1);
         int coins = host.Preferences.GetInt(StoredPreferences.CollectedCoins);
 
@@ -52,6 +48,18 @@ public sealed class RacePlaythroughTests
         if (holding) host.TouchEnd(640, 300);
         Assert.True(host.RunUntil(() => ui.ContinueButton.Interactable, 2));
         Assert.True(host.Click("ContinueButton"));
+        loads = host.Engine.Scenes.LoadCount;
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, 2));
+        host.RunSeconds(1);
+        // Continue: the next round of the same race, at the level the win reached, waiting for Play.
+        Assert.False(MainGameManager.instance!.isMainMenu);
+        Assert.NotSame(gm, MainGameGM.instance);
+        Assert.Equal(RoundPhase.WaitingForPlay, MinigameFixture.Round(host).Phase);
+        Assert.Equal(1, host.Preferences.GetInt(StoredPreferences.CurrentGameLevel));
+
+        // Home, from the options menu of that round: back to the menu.
+        Assert.True(host.Click("OptionsButton"));
+        Assert.True(host.Click("OptionsHomeButton1"));
         loads = host.Engine.Scenes.LoadCount;
         Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, 2));
         host.RunSeconds(1);

@@ -40,7 +40,7 @@ public sealed class RaceRandomDrawTests
         AssertIdleLook(Player.GetComponent<Animator>()!, replica);
         for (int i = 0; i < 4; i++)
         {
-            Assert.Equal(replica.Range(3, 6), npcs[i].CharacterVelocity);
+            Assert.Equal(replica.Range(npcs[i].MinMovementVelocity, npcs[i].MaxMovementVelocity + 1), npcs[i].CharacterVelocity);
             AssertIdleLook(npcs[i].GetComponent<Animator>()!, replica);
         }
         Assert.Equal(replica.NextUInt(), host.Engine.Random.NextUInt());

@@ -26,7 +26,7 @@ public sealed class RaceScreenshots
         string suffix = w > h ? "" : "_portrait";
         using var window = RaylibWindow.Open(new WindowSettings { Width = w, Height = h, Resizable = false, TargetFps = -1 });
         using var renderer = new RaylibRenderer();
-        // The fourth level: 70 m to run, so the shots catch the runner on its way.
+        // The fourth level: 95 m to run, so the shots catch the runner on its way.
         var store = new MemoryPreferenceStore();
         store.SetInt(PocketTrials.Shell.StoredPreferences.CurrentGameLevel, 3);
         var host = Launch(store: store, seed: 5, width: w, height: h);
@@ -74,6 +74,14 @@ public sealed class RaceScreenshots
         follower.TargetTransform = target;
         host.RunSeconds(1.0);
         Shot("race_fallen");
+
+        // Over the line: the camera backs off so the watcher and the arch stay in view.
+        host = Launch(Variant(gm => SingleLevel(gm, 12f, 30)), seed: 5, width: w, height: h);
+        PlayAndRunLeadIn(host);
+        host.TouchBegin(Field.X, Field.Y);
+        Assert.True(host.RunUntil(() => Gm.isGameOver, 6));
+        host.RunSeconds(0.8);
+        Shot("race_finish");
     }
 
     private sealed class ScreenshotFactAttribute : FactAttribute

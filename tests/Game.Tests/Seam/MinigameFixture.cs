@@ -29,6 +29,21 @@ internal static class MinigameFixture
         return host;
     }
 
+    /// <summary>
+    /// The shipped game as a fresh process boots it: the process state reset, <paramref name="services"/>
+    /// given a chance to install doubles (an ad network, say), the game's scenes registered and the menu
+    /// loaded. No frame has run yet.
+    /// </summary>
+    public static GameHost Boot(ulong seed, Action<GameHost>? services = null)
+    {
+        ProcessState.ResetForNewLaunch();
+        var host = new GameHost(seed: seed);
+        services?.Invoke(host);
+        GameSetup.Configure(host.Engine);
+        GameSetup.Boot(host.Engine);
+        return host;
+    }
+
     /// <summary>A variant of a template: the real one, with its manager of type <typeparamref name="T"/> changed by <paramref name="customise"/> before it sets itself up.</summary>
     public static ObjectTemplate Variant<T>(ObjectTemplate original, Action<T> customise) where T : class =>
         new(original.Name + "Variant", () =>

@@ -76,8 +76,9 @@ public sealed class MonkeyTests
                 new GameObject("Copy").AddComponent<MainGameManager>();
                 break;
             case Fault.SecondMinigameManager:
-                new GameObject("RaceA").AddComponent<Minigames.RedLight.MainGameGM>();
-                new GameObject("RaceB").AddComponent<Minigames.RedLight.MainGameGM>();
+                // The shell is in the menu: two managers that answer the seam are two minigames at once.
+                new GameObject("RoundA").AddComponent<StandInRound>();
+                new GameObject("RoundB").AddComponent<StandInRound>();
                 break;
             case Fault.StaleInstance:
                 AdsManager.instance = null;

@@ -5,7 +5,7 @@ namespace PocketTrials.Game.Tests.Soak;
 public sealed class SoakTests
 {
     [Fact]
-    public void ThirtyRoundTripsToTheRaceLeaveNothingBehind()
+    public void ThirtyRoundTripsThroughTheCatalogLeaveNothingBehind()
     {
         var report = SoakRun.Run(new SoakOptions { Reloads = 30 });
 

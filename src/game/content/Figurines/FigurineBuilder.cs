@@ -30,6 +30,7 @@ public static class FigurineBuilder
     private static readonly Mesh TorsoBlock = MeshFactory.RoundedBox(new Vector3(0.5f, 0.6f, 0.3f), 0.11f, 2);
     private static readonly Mesh PelvisBlock = MeshFactory.RoundedBox(new Vector3(0.46f, 0.22f, 0.28f), 0.08f, 2);
     private static readonly Mesh ShoeBlock = MeshFactory.RoundedBox(new Vector3(0.17f, 0.1f, 0.3f), 0.045f, 2);
+    private static readonly Mesh HeadBlock = MeshFactory.RoundedBox(Vector3.One, 0.3f, 2);
     private static readonly Mesh BibBlock = MeshFactory.RoundedBox(new Vector3(0.3f, 0.26f, 0.03f), 0.012f, 1);
     private static readonly Mesh ArmTube = MeshFactory.Capsule(0.075f, 0.6f, 10, 3);
     private static readonly Mesh LegTube = MeshFactory.Capsule(0.1f, 0.74f, 10, 3);
@@ -86,9 +87,39 @@ public static class FigurineBuilder
         var b = new MeshBuilder();
         b.Add(PelvisBlock, new Vector3(0f, 0.02f, 0f), s.Bottom);
         b.Add(TorsoBlock, new Vector3(0f, 0.33f, 0f), s.Top);
-        b.Add(Block, new Vector3(0f, 0.1f, 0f), Quaternion.Identity, new Vector3(0.52f, 0.045f, 0.31f), s.Trim);
-        b.Add(Block, new Vector3(0f, 0.36f, 0.152f), Quaternion.Identity, new Vector3(0.035f, 0.46f, 0.012f), s.Trim);
-        b.Add(Tube, new Vector3(0f, 0.6f, 0f), Quaternion.Identity, new Vector3(0.17f, 0.12f, 0.17f), s.Face == FigurineFace.Mask ? s.Top : s.Skin);
+        bool covered = s.Face == FigurineFace.Mask || s.Face == FigurineFace.Visor;
+        b.Add(Tube, new Vector3(0f, 0.6f, 0f), Quaternion.Identity, new Vector3(0.17f, 0.12f, 0.17f), covered ? s.Top : s.Skin);
+        switch (s.Outfit)
+        {
+            case FigurineOutfit.Overalls:
+                // The bib on the front, straps over both shoulders and crossing at the back, two buttons.
+                b.Add(Block, new Vector3(0f, 0.24f, 0.148f), Quaternion.Identity, new Vector3(0.36f, 0.26f, 0.02f), s.Bottom);
+                b.Add(Block, new Vector3(0f, 0.06f, 0f), Quaternion.Identity, new Vector3(0.51f, 0.12f, 0.305f), s.Bottom);
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    b.Add(Block, new Vector3(side * 0.13f, 0.46f, 0.15f), Quaternion.Identity, new Vector3(0.06f, 0.2f, 0.018f), s.Bottom);
+                    b.Add(Block, new Vector3(side * 0.13f, 0.615f, 0f), Quaternion.Identity, new Vector3(0.06f, 0.02f, 0.3f), s.Bottom);
+                    b.Add(Block, new Vector3(side * 0.05f, 0.36f, -0.152f), Mathf.Euler(0f, 0f, side * 28f), new Vector3(0.06f, 0.5f, 0.018f), s.Bottom);
+                    b.Add(Ball, new Vector3(side * 0.13f, 0.36f, 0.162f), Quaternion.Identity, new Vector3(0.05f, 0.05f, 0.02f), s.Trim);
+                }
+                break;
+            case FigurineOutfit.Robot:
+                // A chest plate with a round dial, rivets at its corners, and the key in the back.
+                b.Add(Block, new Vector3(0f, 0.34f, 0.152f), Quaternion.Identity, new Vector3(0.3f, 0.26f, 0.014f), s.Trim);
+                b.Add(Tube, new Vector3(0f, 0.36f, 0.16f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.12f, 0.02f, 0.12f), Paper);
+                b.Add(Block, new Vector3(0.02f, 0.38f, 0.172f), Mathf.Euler(0f, 0f, -40f), new Vector3(0.012f, 0.05f, 0.006f), Ink);
+                for (int x = -1; x <= 1; x += 2)
+                    for (int y = 0; y <= 1; y++)
+                        b.Add(Ball, new Vector3(x * 0.13f, 0.23f + y * 0.22f, 0.158f), Quaternion.Identity, new Vector3(0.03f), s.Shoes);
+                b.Add(Tube, new Vector3(0f, 0.36f, -0.2f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.04f, 0.12f, 0.04f), s.Trim);
+                for (int side = -1; side <= 1; side += 2)
+                    b.Add(Ball, new Vector3(side * 0.075f, 0.36f, -0.27f), Quaternion.Identity, new Vector3(0.12f, 0.1f, 0.03f), s.Trim);
+                break;
+            default:
+                b.Add(Block, new Vector3(0f, 0.1f, 0f), Quaternion.Identity, new Vector3(0.52f, 0.045f, 0.31f), s.Trim);
+                b.Add(Block, new Vector3(0f, 0.36f, 0.152f), Quaternion.Identity, new Vector3(0.035f, 0.46f, 0.012f), s.Trim);
+                break;
+        }
         if (s.BackBib)
         {
             b.Add(BibBlock, new Vector3(0f, 0.36f, -0.155f), Paper);
@@ -104,6 +135,17 @@ public static class FigurineBuilder
     {
         var b = new MeshBuilder();
         var centre = new Vector3(0f, 0.2f, 0f);
+        if (s.Face == FigurineFace.Visor)
+        {
+            b.Add(HeadBlock, centre + new Vector3(0f, 0.02f, 0f), Quaternion.Identity, new Vector3(0.44f, 0.4f, 0.42f), s.Top);
+            b.Add(HeadBlock, centre + new Vector3(0f, 0.03f, 0.2f), Quaternion.Identity, new Vector3(0.36f, 0.12f, 0.06f), Ink);
+            b.Add(Block, centre + new Vector3(-0.08f, 0.055f, 0.232f), Quaternion.Identity, new Vector3(0.12f, 0.02f, 0.01f), Color.Rgb(120, 130, 160));
+            b.Add(Tube, centre + new Vector3(0f, 0.27f, 0f), Quaternion.Identity, new Vector3(0.025f, 0.12f, 0.025f), s.Trim);
+            b.Add(Ball, centre + new Vector3(0f, 0.35f, 0f), Quaternion.Identity, new Vector3(0.08f), s.Hair);
+            for (int side = -1; side <= 1; side += 2)
+                b.Add(Tube, centre + new Vector3(side * 0.225f, 0.02f, 0f), Mathf.Euler(0f, 0f, 90f), new Vector3(0.12f, 0.03f, 0.12f), s.Trim);
+            return b.Build("FigurineHead");
+        }
         if (s.Face == FigurineFace.Mask)
         {
             b.Add(Ball, centre, Quaternion.Identity, new Vector3(0.47f), s.Top);
@@ -138,8 +180,17 @@ public static class FigurineBuilder
     {
         var b = new MeshBuilder();
         b.Add(LegTube, new Vector3(0f, -0.36f, 0f), s.Bottom);
-        b.Add(Block, new Vector3(-0.098f, -0.38f, 0f), Quaternion.Identity, new Vector3(0.012f, 0.56f, 0.05f), s.Trim);
-        b.Add(Block, new Vector3(0.098f, -0.38f, 0f), Quaternion.Identity, new Vector3(0.012f, 0.56f, 0.05f), s.Trim);
+        if (s.Outfit == FigurineOutfit.Tracksuit)
+        {
+            b.Add(Block, new Vector3(-0.098f, -0.38f, 0f), Quaternion.Identity, new Vector3(0.012f, 0.56f, 0.05f), s.Trim);
+            b.Add(Block, new Vector3(0.098f, -0.38f, 0f), Quaternion.Identity, new Vector3(0.012f, 0.56f, 0.05f), s.Trim);
+        }
+        else
+        {
+            // A rolled cuff (dungarees) or a knee joint band (robot).
+            float y = s.Outfit == FigurineOutfit.Robot ? -0.36f : -0.62f;
+            b.Add(Tube, new Vector3(0f, y, 0f), Quaternion.Identity, new Vector3(0.215f, 0.06f, 0.215f), s.Outfit == FigurineOutfit.Robot ? s.Trim : s.Bottom.Scaled(1.15f));
+        }
         b.Add(ShoeBlock, new Vector3(0f, -0.76f, 0.045f), s.Shoes);
         return b.Build("FigurineLeg");
     }

@@ -20,7 +20,6 @@ public static class MenuDioramaContent
     private static readonly Mesh IslandRockMesh = MeshFactory.Cylinder(6.2f, 4.2f, 9, 0f);
     private static readonly Mesh TreeConeMesh = MeshFactory.Cone(0.5f, 1f, 7);
     private static readonly Mesh CapsuleMesh = MeshFactory.Capsule(0.5f, 2f, 12, 4);
-    private static readonly Mesh DressMesh = MeshFactory.Cylinder(0.78f, 1.5f, 16, 0.32f);
     private static readonly Mesh[] RoofBands =
     {
         MeshFactory.Cylinder(2.15f, 0.42f, 12, 1.6f),
@@ -47,7 +46,7 @@ public static class MenuDioramaContent
         CreateSun(stage.Transform);
         var island = CreateIsland(stage.Transform);
         CreateTent(island);
-        CreateWatcherDoll(island);
+        CreateWatcherRobot(island);
         CreateGlassBridge(island);
         CreateTugOfWar(island);
         CreateCandy(island);
@@ -125,25 +124,29 @@ public static class MenuDioramaContent
         wave.SwayPeriod = 1.6f;
     }
 
-    /// <summary>The red-light watcher: a big doll in an orange dress, with a tree at her back.</summary>
-    public static void CreateWatcherDoll(Transform island)
+    /// <summary>The red-light watcher: a tin robot with a lantern for a head, with a tree at its back.</summary>
+    public static void CreateWatcherRobot(Transform island)
     {
-        var doll = Child("WatcherDoll", island, new Vector3(-4.2f, 0f, 1.6f));
-        var sway = doll.AddComponent<IdleMotion>();
+        var robot = Child("WatcherRobot", island, new Vector3(-4.2f, 0f, 1.6f));
+        var sway = robot.AddComponent<IdleMotion>();
         sway.SwayDegrees = 35f;
         sway.SwayPeriod = 8f;
-        var t = doll.Transform;
-        Prop("Dress", t, DressMesh, Color.Rgb(255, 150, 40), new Vector3(0f, 0.75f, 0f));
-        Prop("Collar", t, BallMesh, Color.Rgb(255, 226, 90), new Vector3(0f, 1.5f, 0f), new Vector3(0.55f, 0.22f, 0.55f));
-        Prop("Head", t, BallMesh, Skin, new Vector3(0f, 1.95f, 0f), 0.86f);
-        Prop("Hair", t, BallMesh, Color.Rgb(70, 44, 40), new Vector3(0f, 2.07f, 0.06f), new Vector3(0.92f, 0.72f, 0.9f));
-        Prop("PigtailLeft", t, BallMesh, Color.Rgb(70, 44, 40), new Vector3(-0.46f, 1.98f, 0.1f), 0.3f);
-        Prop("PigtailRight", t, BallMesh, Color.Rgb(70, 44, 40), new Vector3(0.46f, 1.98f, 0.1f), 0.3f);
-        Prop("EyeLeft", t, BallMesh, Ink, new Vector3(-0.15f, 1.97f, -0.4f), 0.1f);
-        Prop("EyeRight", t, BallMesh, Ink, new Vector3(0.15f, 1.97f, -0.4f), 0.1f);
-        Prop("CheekLeft", t, BallMesh, Color.Rgb(255, 150, 160), new Vector3(-0.26f, 1.85f, -0.34f), 0.1f);
-        Prop("CheekRight", t, BallMesh, Color.Rgb(255, 150, 160), new Vector3(0.26f, 1.85f, -0.34f), 0.1f);
-        Tree("DollTree", island, new Vector3(-5.3f, 0f, 3.0f), 1.25f, Color.Rgb(84, 180, 90));
+        var t = robot.Transform;
+        var tin = Color.Rgb(120, 196, 214);
+        var brass = Color.Rgb(236, 176, 70);
+        Prop("LegLeft", t, CylinderMesh, tin.Scaled(0.8f), new Vector3(-0.22f, 0.4f, 0f), new Vector3(0.22f, 0.8f, 0.22f));
+        Prop("LegRight", t, CylinderMesh, tin.Scaled(0.8f), new Vector3(0.22f, 0.4f, 0f), new Vector3(0.22f, 0.8f, 0.22f));
+        Prop("Chest", t, CylinderMesh, tin, new Vector3(0f, 1.2f, 0f), new Vector3(0.95f, 0.85f, 0.75f));
+        Prop("ChestBand", t, CylinderMesh, brass, new Vector3(0f, 1.58f, 0f), new Vector3(0.98f, 0.08f, 0.78f));
+        Prop("Dial", t, CylinderMesh, Color.Rgb(250, 90, 80), new Vector3(0f, 1.25f, -0.37f), new Vector3(0.16f, 0.04f, 0.16f)).Transform.LocalRotation = Mathf.Euler(90f, 0f, 0f);
+        Prop("ArmLeft", t, CapsuleMesh, tin.Scaled(0.85f), new Vector3(-0.6f, 1.15f, 0f), new Vector3(0.16f, 0.3f, 0.16f));
+        Prop("ArmRight", t, CapsuleMesh, tin.Scaled(0.85f), new Vector3(0.6f, 1.15f, 0f), new Vector3(0.16f, 0.3f, 0.16f));
+        var lantern = Prop("Lantern", t, CylinderMesh, Color.Rgb(255, 205, 70), new Vector3(0f, 1.98f, 0f), new Vector3(0.78f, 0.6f, 0.78f));
+        lantern.Transform.LocalRotation = Mathf.Euler(90f, 0f, 0f);
+        var lens = Prop("Lens", t, CylinderMesh, Color.Rgb(255, 80, 70), new Vector3(0f, 1.98f, -0.31f), new Vector3(0.6f, 0.04f, 0.6f));
+        lens.Transform.LocalRotation = Mathf.Euler(90f, 0f, 0f);
+        Prop("Handle", t, CylinderMesh, brass, new Vector3(0f, 2.36f, 0f), new Vector3(0.08f, 0.2f, 0.08f));
+        Tree("RobotTree", island, new Vector3(-5.3f, 0f, 3.0f), 1.25f, Color.Rgb(84, 180, 90));
     }
 
     /// <summary>Two lanes of glass panes on grey rails, raised on pillars at the island's right.</summary>

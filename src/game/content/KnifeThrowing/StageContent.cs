@@ -25,7 +25,7 @@ public static class StageContent
     ];
 
     private static readonly FigurineStyle ThrowerStyle =
-        new(Color.Rgb(255, 218, 185), Color.Rgb(255, 200, 50), Color.Rgb(60, 90, 170), Color.Rgb(250, 250, 250), Color.Rgb(170, 80, 40), Color.Rgb(235, 70, 80));
+        new(Color.Rgb(255, 218, 185), Color.Rgb(255, 200, 50), Color.Rgb(60, 90, 170), Color.Rgb(250, 250, 250), Color.Rgb(170, 80, 40), Color.Rgb(235, 70, 80), Outfit: FigurineOutfit.Overalls);
 
     public static void CreateFloor(Transform root)
     {

@@ -21,9 +21,9 @@ public static class TurntableContent
 
     private static readonly FigurineStyle[] FigureStyles =
     {
-        new(Color.Rgb(255, 220, 185), Color.Rgb(255, 150, 60), Color.Rgb(70, 120, 200), Color.Rgb(250, 250, 250), Color.Rgb(120, 70, 40), Color.Rgb(255, 230, 90)),
-        new(Color.Rgb(190, 130, 90), Color.Rgb(120, 210, 120), Color.Rgb(250, 240, 220), Color.Rgb(90, 60, 40), Color.Rgb(30, 25, 30), Color.Rgb(255, 120, 150)),
-        new(Color.Rgb(255, 225, 200), Color.Rgb(180, 120, 230), Color.Rgb(60, 60, 90), Color.Rgb(255, 90, 90), Color.Rgb(240, 200, 90), Color.Rgb(255, 255, 255)),
+        new(Color.Rgb(255, 220, 185), Color.Rgb(255, 150, 60), Color.Rgb(70, 120, 200), Color.Rgb(250, 250, 250), Color.Rgb(120, 70, 40), Color.Rgb(255, 230, 90), Outfit: FigurineOutfit.Overalls),
+        new(Color.Rgb(190, 130, 90), Color.Rgb(255, 130, 110), Color.Rgb(110, 90, 170), Color.Rgb(90, 60, 40), Color.Rgb(30, 25, 30), Color.Rgb(255, 230, 150), Outfit: FigurineOutfit.Overalls),
+        new(Color.Rgb(255, 225, 200), Color.Rgb(180, 120, 230), Color.Rgb(250, 200, 80), Color.Rgb(255, 90, 90), Color.Rgb(240, 200, 90), Color.Rgb(255, 255, 255), Outfit: FigurineOutfit.Overalls),
     };
 
     /// <summary>Builds the plinth and the turning base under <paramref name="root"/>; returns the base's mover.</summary>

@@ -19,7 +19,7 @@ public static class ArenaContent
     private static readonly Mesh CrateMesh = BuildCrate();
     private static readonly Mesh BarrelMesh = BuildBarrel();
     private static readonly Mesh StartStripMesh = BuildStrip(Color.Rgb(255, 255, 255), Color.Rgb(235, 60, 90), 0.5f);
-    private static readonly Mesh FinishStripMesh = BuildChecker(2, 1f);
+    private static readonly Mesh FinishStripMesh = BuildChecker(2, RaceLayout.FinishBandDepth / 2f);
     private static readonly Mesh ArchBeamMesh = BuildArchBeam();
     private static readonly Dictionary<Color, Material> materials = new();
 
@@ -185,6 +185,20 @@ public static class ArenaContent
         follower.FollowSpeed = 5f;
         follower.PositionOffset = new Vector3(0f, 5f, -9f);
         return follower;
+    }
+
+    /// <summary>The camera's director on the camera itself: where the camera sits at each moment of the race.</summary>
+    public static RaceCameraDirector CreateCameraDirector(MainGameCameraFollower follower, MainGameEnemyController watcher, MainGameGM round)
+    {
+        var director = follower.GameObject.AddComponent<RaceCameraDirector>();
+        director.Follower = follower;
+        director.Watcher = watcher;
+        director.Round = round;
+        director.RunOffset = follower.PositionOffset;
+        director.LookOffset = new Vector3(0f, 6.5f, -12.5f);
+        director.FinishOffset = new Vector3(0f, 5f, -15f);
+        director.EaseRate = 2.5f;
+        return director;
     }
 
     private static GameObject Prop(string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 scale)

@@ -43,7 +43,7 @@ public static class RaceInterfaceContent
         top.Pivot = new Vector2(0.5f, 1f);
         top.SizeDelta = new Vector2(560, 80);
         var level = CreateLevelLabel(top.Transform);
-        CreateLights(top.Transform, canvasObject.Transform, watcher);
+        CreateLights(top.Transform, canvasObject.Transform, watcher, gm);
         var time = CreateTimeLabel(top.Transform);
 
         var layout = canvasObject.AddComponent<RaceHudLayout>();
@@ -57,7 +57,7 @@ public static class RaceInterfaceContent
         return new Interface(play, instruction, time, level);
     }
 
-    private static void CreateLights(Transform top, Transform canvas, MainGameEnemyController watcher)
+    private static void CreateLights(Transform top, Transform canvas, MainGameEnemyController watcher, MainGameGM gm)
     {
         var housing = Shape("LightBar", top, new Vector2(0.3f, 0f), new Vector2(0.7f, 1f), Panel, Round);
         housing.OutlineWidth = 4;
@@ -89,6 +89,7 @@ public static class RaceInterfaceContent
         indicator.YellowDisc = yellow;
         indicator.GreenDisc = green;
         indicator.Word = word;
+        indicator.Round = gm;
     }
 
     private static Text CreateLevelLabel(Transform top)
@@ -169,7 +170,7 @@ public static class RaceInterfaceContent
         panel.ShadowOffset = 8;
         panel.RaycastTarget = false;
 
-        var title = Label("InstructionTitle", rt.Transform, new Vector2(0.05f, 0.74f), new Vector2(0.95f, 0.95f), "Get ready!", 50, Color.Rgb(255, 220, 90));
+        var title = Label("InstructionTitle", rt.Transform, new Vector2(0.05f, 0.74f), new Vector2(0.95f, 0.95f), "Get ready…", 50, Color.Rgb(255, 220, 90));
         title.OutlineWidth = 4;
         title.OutlineColor = Color.Rgb(60, 30, 20);
         Step(rt.Transform, 0.52f, Color.Rgb(60, 225, 110), "Hold anywhere to run");

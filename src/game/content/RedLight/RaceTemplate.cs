@@ -25,7 +25,6 @@ public static class RaceTemplate
 
     private static GameObject Build(RaceLayout layout)
     {
-        RunnerContent.ResetLooks();
         var root = new GameObject("RedLightRace");
         var t = root.Transform;
         var gm = CreateRoundController(t);
@@ -48,6 +47,7 @@ public static class RaceTemplate
         var watcher = WatcherContent.CreateWatcher(t);
         WatcherContent.CreateLights(t, watcher, layout);
         var camera = ArenaContent.CreateCamera(t);
+        ArenaContent.CreateCameraDirector(camera, watcher, gm);
         ArenaContent.CreateSun(t);
 
         var ui = RaceInterfaceContent.CreateInterface(t, watcher, gm, camera.GetComponent<Camera>()!);
@@ -66,14 +66,15 @@ public static class RaceTemplate
         go.Transform.LocalPosition = new Vector3(0f, 0f, RaceLayout.FinishZ);
         var trigger = go.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(RaceLayout.HalfWidth * 2f, 3f, 1f);
-        trigger.Center = new Vector3(0f, 1.5f, 0.5f);
+        // Exactly the painted chequered band, both of its rows: a runner on the band has finished.
+        trigger.Size = new Vector3(RaceLayout.HalfWidth * 2f, 3f, RaceLayout.FinishBandDepth);
+        trigger.Center = new Vector3(0f, 1.5f, 0f);
 
         var gm = go.AddComponent<MainGameGM>();
         gm.ShadowDistance = 200f;
         gm.EnableGameLeveling = true;
         gm.PlayerPrefab = RunnerContent.PlayerTemplate;
-        gm.NpcPrefab = RunnerContent.NpcTemplate;
+        gm.NpcPrefab = RunnerContent.CreateNpcTemplate();
         gm.MinNpcKillPercentage = 0.25f;
         gm.MaxNpcKillPercentage = 0.5f;
         gm.NpcKillPossibility = 50;

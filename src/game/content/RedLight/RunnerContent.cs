@@ -7,8 +7,8 @@ using PocketTrials.Platform;
 namespace PocketTrials.Content.RedLight;
 
 /// <summary>
-/// The race's two runner templates: the computer runner (teal tracksuits, a few looks in turn) and the
-/// player's runner (orange, with a golden arrow over its head and a ring round its feet). Both stand with
+/// The race's two runner templates: the computer runner (shirts and dungarees, a few looks in turn) and
+/// the player's runner (orange dungarees, with a golden arrow over its head and a ring round its feet). Both stand with
 /// their feet at the template origin, on a capsule with a rigid body whose rotation is frozen.
 /// </summary>
 public static class RunnerContent
@@ -19,41 +19,45 @@ public static class RunnerContent
     private static readonly Color Trim = Color.Rgb(250, 250, 250);
     private static readonly Color Sneakers = Color.Rgb(245, 245, 250);
 
-    // Skin, hair and a touch of shade in the tracksuit, so the crowd is not one clone repeated.
+    // Skin, hair, a shirt and dungarees in a bright mixed palette, so the crowd is not one clone repeated.
     private static readonly FigurineStyle[] NpcStyles =
     [
-        new(Color.Rgb(255, 214, 176), Color.Rgb(70, 150, 240), Color.Rgb(55, 130, 215), Sneakers, Color.Rgb(60, 40, 30), Trim, BackBib: true),
-        new(Color.Rgb(200, 140, 100), Color.Rgb(120, 200, 70), Color.Rgb(100, 180, 55), Sneakers, Color.Rgb(30, 25, 25), Trim, BackBib: true),
-        new(Color.Rgb(240, 190, 150), Color.Rgb(160, 110, 230), Color.Rgb(140, 92, 210), Sneakers, Color.Rgb(200, 140, 60), Trim, BackBib: true),
-        new(Color.Rgb(150, 100, 70), Color.Rgb(250, 205, 60), Color.Rgb(235, 185, 45), Sneakers, Color.Rgb(20, 20, 20), Trim, BackBib: true),
-        new(Color.Rgb(255, 224, 196), Color.Rgb(60, 190, 210), Color.Rgb(45, 170, 190), Sneakers, Color.Rgb(150, 70, 40), Trim, BackBib: true),
+        new(Color.Rgb(255, 214, 176), Color.Rgb(255, 236, 120), Color.Rgb(70, 150, 240), Sneakers, Color.Rgb(60, 40, 30), Trim, Outfit: FigurineOutfit.Overalls),
+        new(Color.Rgb(200, 140, 100), Color.Rgb(255, 170, 200), Color.Rgb(120, 200, 70), Sneakers, Color.Rgb(30, 25, 25), Trim, Outfit: FigurineOutfit.Overalls),
+        new(Color.Rgb(240, 190, 150), Color.Rgb(150, 230, 240), Color.Rgb(160, 110, 230), Sneakers, Color.Rgb(200, 140, 60), Trim, Outfit: FigurineOutfit.Overalls),
+        new(Color.Rgb(150, 100, 70), Color.Rgb(250, 250, 245), Color.Rgb(235, 80, 110), Sneakers, Color.Rgb(20, 20, 20), Trim, Outfit: FigurineOutfit.Overalls),
+        new(Color.Rgb(255, 224, 196), Color.Rgb(200, 240, 150), Color.Rgb(45, 170, 190), Sneakers, Color.Rgb(150, 70, 40), Trim, Outfit: FigurineOutfit.Overalls),
     ];
 
     private static readonly FigurineStyle PlayerStyle =
-        new(Color.Rgb(255, 214, 176), Color.Rgb(255, 128, 40), Color.Rgb(240, 100, 30), Color.Rgb(60, 60, 80), Color.Rgb(45, 30, 25), Color.Rgb(255, 240, 120), BackBib: true);
+        new(Color.Rgb(255, 214, 176), Color.Rgb(255, 250, 240), Color.Rgb(255, 118, 30), Color.Rgb(60, 60, 80), Color.Rgb(45, 30, 25), Color.Rgb(255, 220, 60), Outfit: FigurineOutfit.Overalls);
 
     private static readonly Material GlowMaterial = new(Color.White) { Unlit = true };
     private static readonly Material RingMaterial = new(Color.Rgb(255, 214, 40)) { Unlit = true };
 
-    private static int npcLooks;
-    private static AudioClip[]? deathSounds;
-
-    public static ObjectTemplate NpcTemplate { get; } = new("NpcRunner", CreateNpcRunner);
     public static ObjectTemplate PlayerTemplate { get; } = new("PlayerRunner", CreatePlayerRunner);
 
-    /// <summary>Starts the crowd's looks from the first again; each race does, so a race looks the same every time.</summary>
-    internal static void ResetLooks() => npcLooks = 0;
-
-    public static GameObject CreateNpcRunner()
+    /// <summary>
+    /// A computer runner's template for one race: the crowd takes the looks in turn, from the first, so
+    /// a race looks the same every time. The turn is the race's own (each build of a race makes its
+    /// template), never the process's.
+    /// </summary>
+    public static ObjectTemplate CreateNpcTemplate()
     {
-        var style = NpcStyles[npcLooks++ % NpcStyles.Length];
+        int looks = 0;
+        return new ObjectTemplate("NpcRunner", () => CreateNpcRunner(looks++));
+    }
+
+    public static GameObject CreateNpcRunner(int look)
+    {
+        var style = NpcStyles[look % NpcStyles.Length];
         var go = new GameObject("NpcRunner");
         AddBody(go);
-        AddFigurine(go, style, 2f);
+        AddFigurine(go, style, 2.3f);
         var npc = go.AddComponent<MainGameNpcController>();
         npc.MaxRotationValue = 30f;
-        npc.MinMovementVelocity = 3;
-        npc.MaxMovementVelocity = 5;
+        npc.MinMovementVelocity = 5;
+        npc.MaxMovementVelocity = 7;
         npc.LeftRay = Probe("LeftRay", go.Transform, -0.18f, -25f);
         npc.RightRay = Probe("RightRay", go.Transform, 0.18f, 25f);
         npc.LeftRay1 = Probe("LeftRay1", go.Transform, -0.3f, -65f);
@@ -63,7 +67,7 @@ public static class RunnerContent
         npc.BlocedResetTime = 3;
         npc.DeathSkull = CreateDeathSkull(go.Transform);
         npc.DeathVFX = CreateDeathEffect(go.Transform);
-        npc.DeathSounds = DeathSounds();
+        npc.DeathSounds = RedLightSounds.Shared.Deaths;
         npc.AudioPitch = 1.25f;
         return go;
     }
@@ -72,14 +76,14 @@ public static class RunnerContent
     {
         var go = new GameObject("PlayerRunner") { Tag = "Player" };
         AddBody(go);
-        AddFigurine(go, PlayerStyle, 2.8f);
+        AddFigurine(go, PlayerStyle, 2.3f);
         var player = go.AddComponent<MainGamePlayerController>();
         player.DragSensitivity = 1f;
         player.MaxRotationValue = 30f;
-        player.MovementVelocity = 10f;
+        player.MovementVelocity = 6f;
         player.DeathSkull = CreateDeathSkull(go.Transform);
         player.DeathVFX = CreateDeathEffect(go.Transform);
-        player.DeathSounds = DeathSounds();
+        player.DeathSounds = RedLightSounds.Shared.Deaths;
         player.AudioPitch = 1.25f;
         CreatePlayerMarker(go.Transform);
         return go;
@@ -99,7 +103,7 @@ public static class RunnerContent
         go.AddComponent<Animator>();
     }
 
-    // The stride follows the speed: the player's runner runs twice as fast as the crowd.
+    // The stride follows the speed, the crowd's a little slower than the player's on average.
     private static void AddFigurine(GameObject go, FigurineStyle style, float runCyclesPerSecond)
     {
         var rig = FigurineBuilder.Build(go.Transform, style);
@@ -170,12 +174,5 @@ public static class RunnerContent
         rr.Mesh = MarkerMeshes.GroundRing;
         rr.Material = RingMaterial;
     }
-
-    // Shared by every runner; the controllers only read it.
-    private static AudioClip[] DeathSounds()
-    {
-        if (deathSounds != null) return deathSounds;
-        var bank = SoundBank.Shared;
-        return deathSounds = [bank.Death1, bank.Death2, bank.Death3];
-    }
 }
+

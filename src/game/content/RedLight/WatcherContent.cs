@@ -7,13 +7,14 @@ using PocketTrials.Platform;
 namespace PocketTrials.Content.RedLight;
 
 /// <summary>
-/// The far end of the race: the giant doll that watches (its head turns from its "observe" parameter),
-/// its two masked guards with rifles, and the three lights: a tall traffic light beside the doll, the
+/// The far end of the race: the watcher, a tall tin robot whose head is a lantern (it turns from its
+/// "observe" parameter and its lens glows red while it looks under the red light), its two wind-up
+/// robot guards with toy rifles, and the three lights: a tall traffic light beside the watcher, the
 /// same three lamps on the finish arch, and colour beacons along both walls, all switched together.
 /// </summary>
 public static class WatcherContent
 {
-    public const float DollScale = 5.2f;
+    public const float RobotScale = 4.6f;
 
     private static readonly Mesh BallMesh = MeshFactory.Sphere(0.5f, 18, 12);
     private static readonly Mesh LampMesh = MeshFactory.Sphere(0.5f, 16, 10);
@@ -21,8 +22,8 @@ public static class WatcherContent
     private static readonly Mesh CubeMesh = MeshFactory.Cube(1f);
     private static readonly Mesh PoleMesh = MeshFactory.Cylinder(0.5f, 1f, 12);
     private static readonly Mesh RoundBlock = MeshFactory.RoundedBox(Vector3.One, 0.25f, 3);
-    private static readonly Mesh DollBodyMesh = BuildDollBody();
-    private static readonly Mesh DollHeadMesh = BuildDollHead();
+    private static readonly Mesh RobotBodyMesh = BuildRobotBody();
+    private static readonly Mesh LanternHeadMesh = BuildLanternHead();
     private static readonly Mesh RifleMesh = BuildRifle();
     private static readonly Mesh FlashMesh = BuildFlash();
 
@@ -32,8 +33,9 @@ public static class WatcherContent
     private static readonly Color LensOff = Color.Rgb(45, 40, 55);
     private static readonly Color Housing = Color.Rgb(40, 38, 52);
 
+    // Mint tin with brass fittings, a red antenna ball and one plain visor.
     private static readonly FigurineStyle GuardStyle =
-        new(Color.Rgb(255, 214, 176), Color.Rgb(80, 90, 210), Color.Rgb(65, 75, 190), Color.Rgb(30, 30, 36), Color.Rgb(30, 30, 36), Color.Rgb(30, 30, 36), FigurineFace.Mask);
+        new(Color.Rgb(170, 225, 210), Color.Rgb(150, 215, 200), Color.Rgb(110, 175, 165), Color.Rgb(60, 70, 80), Color.Rgb(240, 70, 60), Color.Rgb(230, 180, 70), FigurineFace.Visor, Outfit: FigurineOutfit.Robot);
 
     private static readonly Material GlowRed = new(RedOn) { Unlit = true };
     private static readonly Material GlowYellow = new(YellowOn) { Unlit = true };
@@ -43,7 +45,8 @@ public static class WatcherContent
     private static readonly Material HaloGreen = new(GreenOn.WithAlpha(0.33f)) { Unlit = true };
     private static readonly Material FlashMaterial = new(Color.Rgb(255, 236, 150)) { Unlit = true };
     private static readonly Material TracerMaterial = new(Color.Rgb(255, 240, 160, 170)) { Unlit = true };
-    private static readonly Material EyeGlow = new(Color.Rgb(255, 40, 40)) { Unlit = true };
+    private static readonly Material LensGlow = new(Color.Rgb(255, 60, 50)) { Unlit = true };
+    private static readonly Material LensHalo = new(Color.Rgb(255, 60, 50, 90)) { Unlit = true };
 
     public static MainGameEnemyController CreateWatcher(Transform root)
     {
@@ -57,12 +60,12 @@ public static class WatcherContent
         watcher.HeadRotationTime = 1f;
         watcher.CharacterObservationTime = 3f;
         watcher.ShootToKillDelay = 1f;
-        watcher.BotAnimator = CreateDoll(go.Transform, watcher.HeadRotationTime);
+        watcher.BotAnimator = CreateRobot(go.Transform, watcher.HeadRotationTime);
         watcher.ShooterRotationIdle = 180f;
         watcher.ShooterRotationShooting = 215f;
-        (watcher.Shooter1, watcher.Shooter1Muzzle) = CreateShooter("Shooter1", go.Transform, new Vector3(-6f, 0f, -3.5f));
-        (watcher.Shooter2, watcher.Shooter2Muzzle) = CreateShooter("Shooter2", go.Transform, new Vector3(6f, 0f, -3.5f));
-        var bank = SoundBank.Shared;
+        (watcher.Shooter1, watcher.Shooter1Muzzle) = CreateShooter("Shooter1", watcher, root, new Vector3(-6f, 0f, -3.5f));
+        (watcher.Shooter2, watcher.Shooter2Muzzle) = CreateShooter("Shooter2", watcher, root, new Vector3(6f, 0f, -3.5f));
+        var bank = RedLightSounds.Shared;
         watcher.CountingSound = bank.CountingMelody;
         watcher.WarningSound = bank.Warning;
         watcher.ShootingSound = bank.GunfireLoop;
@@ -80,7 +83,7 @@ public static class WatcherContent
         var yellow = Group("YellowLight", root);
         var green = Group("GreenLight", root);
 
-        // The traffic light beside the doll.
+        // The traffic light beside the watcher.
         var tower = new Vector3(8.6f, 0f, RaceLayout.WatcherZ - 1f);
         Solid("LightPole", root, PoleMesh, Housing, tower + new Vector3(0f, 3.5f, 0f), new Vector3(0.5f, 7f, 0.5f));
         Solid("LightHousing", root, RoundBlock, Housing, tower + new Vector3(0f, 10f, 0f), new Vector3(2.4f, 6.6f, 1.2f));
@@ -89,7 +92,7 @@ public static class WatcherContent
         BigLamp(root, green, GlowGreen, HaloGreen, tower + new Vector3(0f, 8f, -0.62f), 1.7f);
 
         // The same three lamps in a row on the finish arch, in sight all the way down the track; on the
-        // left half of the beam, so they never hide the doll's face.
+        // left half of the beam, so they never hide the watcher's lantern.
         var arch = new Vector3(-6.8f, 8.6f, RaceLayout.FinishZ + 0.6f);
         Solid("ArchLampHousing", root, RoundBlock, Housing, arch, new Vector3(6.6f, 2.2f, 0.9f));
         BigLamp(root, red, GlowRed, HaloRed, arch + new Vector3(-2.1f, 0f, -0.47f), 1.6f);
@@ -116,42 +119,37 @@ public static class WatcherContent
         watcher.BotAnimator.GetComponent<WatcherHeadTurn>()!.RedLight = red;
     }
 
-    // The doll, built at one unit to the metre-ish and scaled up; it faces the runners (-z).
-    private static Animator CreateDoll(Transform watcher, float headTurnSeconds)
+    // The robot, built at about one unit to the metre and scaled up; it faces the runners (-z).
+    private static Animator CreateRobot(Transform watcher, float headTurnSeconds)
     {
-        Solid("DollPodium", watcher, PoleMesh, Color.Rgb(255, 236, 200), new Vector3(0f, 0.3f, 0f), new Vector3(7f, 0.6f, 7f));
-        var doll = new GameObject("Doll");
-        doll.Transform.SetParent(watcher, false);
-        doll.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        doll.Transform.LocalRotation = Mathf.Yaw(180f);
-        doll.Transform.LocalScale = new Vector3(DollScale);
-        var body = doll.AddComponent<MeshRenderer>();
-        body.Mesh = DollBodyMesh;
+        Solid("RobotPodium", watcher, PoleMesh, Color.Rgb(255, 236, 200), new Vector3(0f, 0.3f, 0f), new Vector3(7f, 0.6f, 7f));
+        var robot = new GameObject("Robot");
+        robot.Transform.SetParent(watcher, false);
+        robot.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        robot.Transform.LocalRotation = Mathf.Yaw(180f);
+        robot.Transform.LocalScale = new Vector3(RobotScale);
+        var body = robot.AddComponent<MeshRenderer>();
+        body.Mesh = RobotBodyMesh;
         body.Material = FigurineBuilder.Material;
         body.CastShadows = true;
         body.ShadowRadius = 3f;
 
-        var head = new GameObject("DollHead");
-        head.Transform.SetParent(doll.Transform, false);
-        head.Transform.LocalPosition = new Vector3(0f, 1.86f, 0f);
+        var head = new GameObject("LanternHead");
+        head.Transform.SetParent(robot.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0f, 1.98f, 0f);
         var headRenderer = head.AddComponent<MeshRenderer>();
-        headRenderer.Mesh = DollHeadMesh;
+        headRenderer.Mesh = LanternHeadMesh;
         headRenderer.Material = FigurineBuilder.Material;
         var animator = head.AddComponent<Animator>();
 
-        var eyes = new GameObject("GlowingEyes");
-        eyes.Transform.SetParent(head.Transform, false);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var eye = new GameObject("EyeGlow");
-            eye.Transform.SetParent(eyes.Transform, false);
-            eye.Transform.LocalPosition = new Vector3(side * 0.15f, 0.42f, 0.395f);
-            eye.Transform.LocalScale = new Vector3(0.1f, 0.12f, 0.05f);
-            var r = eye.AddComponent<MeshRenderer>();
-            r.Mesh = BallMesh;
-            r.Material = EyeGlow;
-        }
-        eyes.SetActive(false);
+        // The lens lit red with a soft halo, only while it looks at the runners under the red light.
+        var glow = new GameObject("LensGlow");
+        glow.Transform.SetParent(head.Transform, false);
+        var lit = Glow(glow, DiscMesh, LensGlow, new Vector3(0f, 0.36f, 0.342f), new Vector3(0.5f, 1f, 0.5f));
+        lit.Transform.LocalRotation = Mathf.Euler(90f, 0f, 0f);
+        var halo = Glow(glow, DiscMesh, LensHalo, new Vector3(0f, 0.36f, 0.36f), new Vector3(0.95f, 1f, 0.95f));
+        halo.Transform.LocalRotation = Mathf.Euler(90f, 0f, 0f);
+        glow.SetActive(false);
 
         var turn = head.AddComponent<WatcherHeadTurn>();
         turn.Animator = animator;
@@ -159,14 +157,15 @@ public static class WatcherContent
         turn.TurnSeconds = headTurnSeconds;
         turn.FacingYaw = 0f;
         turn.AwayYaw = 180f;
-        turn.GlowingEyes = eyes;
+        turn.LitLens = glow;
         return animator;
     }
 
     // A guard on a small stand. The stands are turned a little so the guards' turn from rest to firing
     // sweeps across the track rather than away from it.
-    private static (GameObject Shooter, GameObject Muzzle) CreateShooter(string name, Transform watcher, Vector3 place)
+    private static (GameObject Shooter, GameObject Muzzle) CreateShooter(string name, MainGameEnemyController controller, Transform raceRoot, Vector3 place)
     {
+        var watcher = controller.Transform;
         var stand = new GameObject(name + "Stand");
         stand.Transform.SetParent(watcher, false);
         stand.Transform.LocalPosition = place;
@@ -189,20 +188,24 @@ public static class WatcherContent
         var muzzle = new GameObject(name + "Muzzle");
         muzzle.Transform.SetParent(rifle.Transform, false);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.03f, 0.98f);
-        var mr = muzzle.AddComponent<MeshRenderer>();
+        var flash = new GameObject("Flash");
+        flash.Transform.SetParent(muzzle.Transform, false);
+        var mr = flash.AddComponent<MeshRenderer>();
         mr.Mesh = FlashMesh;
         mr.Material = FlashMaterial;
-        var tracer = new GameObject("Tracer");
-        tracer.Transform.SetParent(muzzle.Transform, false);
-        tracer.Transform.LocalPosition = new Vector3(0f, 0f, 5.8f);
-        tracer.Transform.LocalScale = new Vector3(0.05f, 0.05f, 11f);
+        // The streak from this muzzle to the runner being shot, in the race's own (unscaled) space.
+        var tracer = new GameObject(name + "Tracer");
+        tracer.Transform.SetParent(raceRoot, false);
+        tracer.Transform.LocalScale = new Vector3(1e-4f);
         var tr = tracer.AddComponent<MeshRenderer>();
         tr.Mesh = CubeMesh;
         tr.Material = TracerMaterial;
         var flicker = muzzle.AddComponent<MuzzleFlicker>();
         flicker.Size = 3.2f;
+        flicker.Flash = flash.Transform;
         flicker.Tracer = tracer.Transform;
-        flicker.TracerScale = tracer.Transform.LocalScale;
+        flicker.TracerWidth = 0.07f;
+        flicker.Watcher = controller;
 
         var pose = shooter.AddComponent<ShooterPose>();
         pose.Animator = animator;
@@ -253,65 +256,86 @@ public static class WatcherContent
         return go;
     }
 
-    // The doll without its head, feet at the origin, facing +z before the doll's own half turn.
-    private static Mesh BuildDollBody()
+    // The robot without its head, feet at the origin, facing +z before its own half turn: boxy feet,
+    // jointed tin legs, a barrel chest with a dial panel and rivets, hose arms with pincer hands.
+    private static Mesh BuildRobotBody()
     {
         var ball = MeshFactory.Sphere(0.5f, 16, 10);
-        var dress = MeshFactory.Cylinder(0.5f, 1f, 20, 0.55f);
-        var tube = MeshFactory.Cylinder(0.5f, 1f, 12);
-        var capsule = MeshFactory.Capsule(0.5f, 1f, 12, 4);
-        var skin = Color.Rgb(255, 222, 190);
-        var orange = Color.Rgb(255, 140, 36);
-        var yellow = Color.Rgb(255, 214, 70);
-        var white = Color.Rgb(255, 255, 250);
-        var shoe = Color.Rgb(40, 30, 40);
+        var tube = MeshFactory.Cylinder(0.5f, 1f, 16);
+        var tin = Color.Rgb(120, 196, 214);
+        var tinDark = Color.Rgb(84, 150, 176);
+        var brass = Color.Rgb(236, 176, 70);
+        var cream = Color.Rgb(255, 248, 230);
+        var ink = Color.Rgb(40, 40, 60);
         var b = new MeshBuilder();
         for (int side = -1; side <= 1; side += 2)
         {
-            b.Add(capsule, new Vector3(side * 0.14f, 0.3f, 0f), Quaternion.Identity, new Vector3(0.16f, 0.6f, 0.16f), skin);
-            b.Add(tube, new Vector3(side * 0.14f, 0.14f, 0f), Quaternion.Identity, new Vector3(0.18f, 0.14f, 0.18f), white);
-            b.Add(RoundBlock, new Vector3(side * 0.14f, 0.04f, 0.05f), Quaternion.Identity, new Vector3(0.2f, 0.1f, 0.32f), shoe);
+            float x = side * 0.17f;
+            b.Add(RoundBlock, new Vector3(x, 0.06f, 0.05f), Quaternion.Identity, new Vector3(0.24f, 0.12f, 0.36f), tinDark);
+            b.Add(tube, new Vector3(x, 0.3f, 0f), Quaternion.Identity, new Vector3(0.15f, 0.36f, 0.15f), tin);
+            b.Add(ball, new Vector3(x, 0.5f, 0f), Quaternion.Identity, new Vector3(0.2f), brass);
+            b.Add(tube, new Vector3(x, 0.7f, 0f), Quaternion.Identity, new Vector3(0.16f, 0.36f, 0.16f), tin);
         }
-        // A pinafore dress over a yellow shirt.
-        b.Add(dress, new Vector3(0f, 0.95f, 0f), Quaternion.Identity, new Vector3(1.5f, 0.9f, 1.2f), orange);
-        b.Add(RoundBlock, new Vector3(0f, 1.58f, 0f), Quaternion.Identity, new Vector3(0.66f, 0.5f, 0.46f), yellow);
-        b.Add(RoundBlock, new Vector3(0f, 1.5f, 0.2f), Quaternion.Identity, new Vector3(0.46f, 0.34f, 0.1f), orange);
-        b.Add(ball, new Vector3(0f, 1.82f, 0.02f), Quaternion.Identity, new Vector3(0.42f, 0.12f, 0.36f), white);
-        b.Add(tube, new Vector3(0f, 1.84f, 0f), Quaternion.Identity, new Vector3(0.16f, 0.12f, 0.16f), skin);
+        b.Add(RoundBlock, new Vector3(0f, 0.92f, 0f), Quaternion.Identity, new Vector3(0.56f, 0.14f, 0.4f), tinDark);
+        // The chest: a tin barrel stood upright, banded in brass.
+        b.Add(tube, new Vector3(0f, 1.35f, 0f), Quaternion.Identity, new Vector3(0.76f, 0.78f, 0.6f), tin);
+        b.Add(tube, new Vector3(0f, 1.02f, 0f), Quaternion.Identity, new Vector3(0.79f, 0.05f, 0.63f), brass);
+        b.Add(tube, new Vector3(0f, 1.7f, 0f), Quaternion.Identity, new Vector3(0.79f, 0.05f, 0.63f), brass);
+        b.Add(RoundBlock, new Vector3(0f, 1.36f, 0.29f), Quaternion.Identity, new Vector3(0.42f, 0.36f, 0.06f), cream);
+        for (int i = 0; i < 3; i++)
+        {
+            var dial = new Vector3(-0.12f + i * 0.12f, 1.42f, 0.325f);
+            b.Add(tube, dial, Mathf.Euler(90f, 0f, 0f), new Vector3(0.08f, 0.02f, 0.08f), i == 1 ? Color.Rgb(250, 90, 80) : Color.Rgb(90, 200, 120));
+        }
+        b.Add(RoundBlock, new Vector3(0f, 1.27f, 0.325f), Quaternion.Identity, new Vector3(0.3f, 0.05f, 0.02f), ink);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            b.Add(ball, new Vector3(MathF.Sin(a) * 0.38f, 1.58f, MathF.Cos(a) * 0.3f), Quaternion.Identity, new Vector3(0.04f), tinDark);
+        }
+        b.Add(tube, new Vector3(0f, 1.82f, 0f), Quaternion.Identity, new Vector3(0.2f, 0.2f, 0.2f), tinDark);
         for (int side = -1; side <= 1; side += 2)
         {
-            b.Add(ball, new Vector3(side * 0.36f, 1.72f, 0f), Quaternion.Identity, new Vector3(0.24f, 0.22f, 0.24f), yellow);
-            b.Add(capsule, new Vector3(side * 0.43f, 1.38f, 0.02f), Mathf.Euler(0f, 0f, side * 10f), new Vector3(0.13f, 0.62f, 0.13f), skin);
+            b.Add(ball, new Vector3(side * 0.44f, 1.6f, 0f), Quaternion.Identity, new Vector3(0.2f), brass);
+            // A ribbed hose arm hanging down, and a two-fingered pincer.
+            for (int k = 0; k < 5; k++)
+                b.Add(tube, new Vector3(side * (0.49f + k * 0.012f), 1.48f - k * 0.12f, 0.02f), Quaternion.Identity, new Vector3(0.13f, 0.1f, 0.13f), k % 2 == 0 ? tin : tinDark);
+            b.Add(ball, new Vector3(side * 0.55f, 0.86f, 0.02f), Quaternion.Identity, new Vector3(0.14f), brass);
+            b.Add(RoundBlock, new Vector3(side * 0.55f, 0.76f, 0.06f), Mathf.Euler(20f, 0f, 0f), new Vector3(0.05f, 0.16f, 0.06f), tinDark);
+            b.Add(RoundBlock, new Vector3(side * 0.55f, 0.76f, -0.03f), Mathf.Euler(-20f, 0f, 0f), new Vector3(0.05f, 0.16f, 0.06f), tinDark);
         }
-        return b.Build("DollBody");
+        return b.Build("RobotBody");
     }
 
-    // The head turns about the neck; the face is on +z, the hair and its bunches at the back and sides.
-    private static Mesh BuildDollHead()
+    // The head turns about the neck: a brass-rimmed lantern, its big lens on +z, a vented back, a carry
+    // handle on top and two small bolt ears. Its lens is dark glass until the watcher looks.
+    private static Mesh BuildLanternHead()
     {
-        var ball = MeshFactory.Sphere(0.5f, 20, 14);
-        var dome = MeshFactory.Hemisphere(0.5f, 20, 6);
-        var skin = Color.Rgb(255, 222, 190);
-        var hair = Color.Rgb(40, 28, 30);
-        var ribbon = Color.Rgb(240, 60, 90);
-        var ink = Color.Rgb(30, 25, 35);
-        var c = new Vector3(0f, 0.4f, 0f);
+        var ball = MeshFactory.Sphere(0.5f, 18, 12);
+        var drum = MeshFactory.Cylinder(0.5f, 1f, 24);
+        var ring = MeshFactory.Torus(0.5f, 0.1f, 24, 6);
+        var housing = Color.Rgb(255, 205, 70);
+        var brass = Color.Rgb(226, 160, 60);
+        var glass = Color.Rgb(70, 80, 110);
+        var ink = Color.Rgb(40, 40, 60);
+        var c = new Vector3(0f, 0.36f, 0f);
+        var lensTurn = Mathf.Euler(90f, 0f, 0f);
         var b = new MeshBuilder();
-        b.Add(ball, c, Quaternion.Identity, new Vector3(0.8f, 0.82f, 0.78f), skin);
-        b.Add(dome, c + new Vector3(0f, 0.02f, -0.03f), Quaternion.Identity, new Vector3(0.84f, 0.8f, 0.84f), hair);
-        b.Add(ball, c + new Vector3(0f, -0.04f, -0.1f), Quaternion.Identity, new Vector3(0.78f, 0.74f, 0.66f), hair);
-        // The fringe, cut straight across the forehead.
-        b.Add(RoundBlock, c + new Vector3(0f, 0.2f, 0.27f), Quaternion.Identity, new Vector3(0.6f, 0.16f, 0.2f), hair);
+        b.Add(drum, c, lensTurn, new Vector3(0.78f, 0.62f, 0.78f), housing);
+        b.Add(ring, c + new Vector3(0f, 0f, 0.31f), lensTurn, new Vector3(0.8f, 1.2f, 0.8f), brass);
+        b.Add(drum, c + new Vector3(0f, 0f, 0.31f), lensTurn, new Vector3(0.66f, 0.04f, 0.66f), glass);
+        b.Add(ball, c + new Vector3(-0.14f, 0.12f, 0.335f), Quaternion.Identity, new Vector3(0.12f, 0.08f, 0.02f), Color.Rgb(200, 210, 240));
+        b.Add(ring, c + new Vector3(0f, 0f, -0.31f), lensTurn, new Vector3(0.76f, 1.2f, 0.76f), brass);
+        // The vented back the runners see while it counts.
+        for (int i = -2; i <= 2; i++)
+            b.Add(RoundBlock, c + new Vector3(0f, i * 0.1f, -0.32f), Quaternion.Identity, new Vector3(0.46f - MathF.Abs(i) * 0.06f, 0.04f, 0.03f), ink);
+        b.Add(PoleMesh, c + new Vector3(0f, 0.48f, 0f), Mathf.Euler(0f, 0f, 90f), new Vector3(0.06f, 0.46f, 0.06f), brass);
         for (int side = -1; side <= 1; side += 2)
         {
-            b.Add(ball, c + new Vector3(side * 0.44f, 0.02f, -0.06f), Quaternion.Identity, new Vector3(0.26f, 0.3f, 0.26f), hair);
-            b.Add(ball, c + new Vector3(side * 0.36f, 0.12f, -0.04f), Quaternion.Identity, new Vector3(0.13f, 0.13f, 0.13f), ribbon);
-            b.Add(ball, c + new Vector3(side * 0.15f, 0.02f, 0.36f), Quaternion.Identity, new Vector3(0.12f, 0.14f, 0.06f), ink);
-            b.Add(ball, c + new Vector3(side * 0.15f - 0.02f, 0.05f, 0.385f), Quaternion.Identity, new Vector3(0.035f, 0.04f, 0.02f), Color.White);
-            b.Add(ball, c + new Vector3(side * 0.24f, -0.1f, 0.3f), Quaternion.Identity, new Vector3(0.1f, 0.06f, 0.04f), Color.Rgb(255, 160, 160));
+            b.Add(PoleMesh, c + new Vector3(side * 0.23f, 0.42f, 0f), Quaternion.Identity, new Vector3(0.05f, 0.14f, 0.05f), brass);
+            b.Add(ball, c + new Vector3(side * 0.4f, 0f, 0f), Quaternion.Identity, new Vector3(0.1f, 0.14f, 0.14f), brass);
         }
-        b.Add(ball, c + new Vector3(0f, -0.16f, 0.37f), Quaternion.Identity, new Vector3(0.1f, 0.04f, 0.03f), Color.Rgb(200, 70, 80));
-        return b.Build("DollHead");
+        return b.Build("LanternHead");
     }
 
     // Lies along +z from the grip at the origin: stock, body, magazine and barrel.

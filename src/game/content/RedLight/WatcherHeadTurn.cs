@@ -5,7 +5,7 @@ namespace PocketTrials.Content.RedLight;
 /// <summary>
 /// Turns the watcher's head from its animation controller's "observe": true faces the runners, false
 /// turns it away. A turn takes <see cref="TurnSeconds"/> (the watcher's head rotation time), easing in and
-/// out, and can reverse half-way. Its eyes glow while it looks straight at the runners under the red light.
+/// out, and can reverse half-way. Its lens glows while it looks straight at the runners under the red light.
 /// </summary>
 public sealed class WatcherHeadTurn : Behaviour
 {
@@ -16,7 +16,7 @@ public sealed class WatcherHeadTurn : Behaviour
     public float TurnSeconds = 1f;
     public float FacingYaw;
     public float AwayYaw = 180f;
-    public GameObject? GlowingEyes;
+    public GameObject? LitLens;
     public GameObject? RedLight;
 
     // 1 faces the runners; starts there, as the watcher does.
@@ -29,7 +29,7 @@ public sealed class WatcherHeadTurn : Behaviour
         float step = TurnSeconds > 0f ? Time.DeltaTime / TurnSeconds : 1f;
         if (facing < target) facing = MathF.Min(target, facing + step);
         else if (facing > target) facing = MathF.Max(target, facing - step);
-        GlowingEyes?.SetActive(target >= 1f && facing >= 1f && (RedLight == null || RedLight.ActiveSelf));
+        LitLens?.SetActive(target >= 1f && facing >= 1f && (RedLight == null || RedLight.ActiveSelf));
         if (facing == appliedFacing) return;
         appliedFacing = facing;
         float eased = facing * facing * (3f - 2f * facing);

@@ -8,9 +8,10 @@ namespace PocketTrials.Content.Shell;
 
 /// <summary>
 /// Builds the game scene's overlay and its audio pool. The overlay canvas draws above every minigame's
-/// interface and below the scene transition's cover. Inside it, from the bottom up: the options gear,
-/// the dimming behind the result panels, the result panels, the dimming behind the options, the
-/// options panels, and the coin display, which stays readable over everything.
+/// interface and below the scene transition's cover. Inside it, from the bottom up: the dimming behind
+/// the result panels, the result panels, the options gear (so it can be reached over a result), the
+/// dimming behind the options, the options panels, and the coin display, which stays readable over
+/// everything.
 /// </summary>
 public static class OverlayContent
 {
@@ -26,11 +27,11 @@ public static class OverlayContent
         var t = canvas.Transform;
         var words = HouseAdCreatives.Words();
 
-        var gear = CreateOptionsButton(t);
         var transitionBg = CreateDimmingImage("TransitionBGImage", t);
         var resultGroup = ResultPanelsContent.CreateGroup("ResultPanels", t);
         var won = ResultPanelsContent.CreateGameWonPanel(resultGroup.Transform, words);
         var lost = ResultPanelsContent.CreateGameLostPanel(resultGroup.Transform, words);
+        var gear = CreateOptionsButton(t);
         var optionBg = CreateDimmingImage("OptionBGImage", t);
         var optionsGroup = ResultPanelsContent.CreateGroup("OptionsPanels", t);
         var options = OptionsPanelContent.CreateOptionsPanelAndroid(optionsGroup.Transform, words);
@@ -45,6 +46,7 @@ public static class OverlayContent
         ui.OptionsBGColor = new Color(0.08f, 0.08f, 0.22f, 0.6f);
         ui.GameWonPanel = won.Panel;
         ui.GameLostPanel = lost.Panel;
+        ui.GameLostCaptionText = lost.Caption;
         ui.GameRewardText = won.RewardText;
         ui.CoinText = coinText;
         ui.OptionsPanelAndroid = options.Panel;
@@ -77,8 +79,8 @@ public static class OverlayContent
 
         Bind(gear, ui.OnOptionsButton);
         Bind(won.Reward, ui.Call2xRewardedAd);
-        // After a win the player goes on to the menu, where the prize can unlock the next trial.
-        Bind(won.Continue, () => ui.ReloadScene(false));
+        // Continue plays the next round of the same minigame; home goes to the menu.
+        Bind(won.Continue, () => ui.ReloadScene(true));
         Bind(won.Home, () => ui.ReloadScene(false));
         Bind(lost.Retry, () => ui.ReloadScene(true));
         Bind(lost.Home, () => ui.ReloadScene(false));

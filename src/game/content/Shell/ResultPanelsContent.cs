@@ -1,5 +1,6 @@
 using System.Numerics;
 using PocketTrials.Platform;
+using PocketTrials.Shell;
 using static PocketTrials.Content.Shell.OverlayWidgets;
 
 namespace PocketTrials.Content.Shell;
@@ -18,7 +19,7 @@ internal static class ResultPanelsContent
 
     public sealed record WonPanel(RectTransform Panel, Text RewardText, Button Reward, Button Continue, Button Home, Image BannerSlot);
 
-    public sealed record LostPanel(RectTransform Panel, Button Retry, Button Home, Image BannerSlot);
+    public sealed record LostPanel(RectTransform Panel, Button Retry, Button Home, Image BannerSlot, Text Caption);
 
     public static RectTransform CreateGroup(string name, Transform canvas)
     {
@@ -86,12 +87,12 @@ internal static class ResultPanelsContent
         Picture("KnockedOutFace", t, new Vector2(300, 462), 160, OverlayPictures.KnockedOut);
         Ribbon(t, new Vector2(300, 632), new Vector2(440, 104), Color.Rgb(246, 86, 120), "Knocked out!");
         var captionRt = Place("LostCaption", t, new Vector2(300, 330), new Vector2(500, 52));
-        Label(captionRt, "So close! Give it another go.", 34f, Ink, Color.White, 0f);
+        var caption = Label(captionRt, GameUIManager.DefaultLostCaption, 34f, Ink, Color.White, 0f);
 
         var home = RoundButton("HomeButton2", t, new Vector2(142, 222), 96, HomeBlue, OverlayPictures.Home);
         var retry = Pill("RetryButton", t, new Vector2(360, 222), new Vector2(300, 96), Go, "Try again", OverlayPictures.Retry);
         var banner = HouseSlot("LoseHouseBannerAd", t, new Vector2(300, 80), new Vector2(500, 125), words, banner: true);
-        return new LostPanel(panel, retry, home, banner);
+        return new LostPanel(panel, retry, home, banner, caption);
     }
 
     /// <summary>A house-advertisement slot with the game's title printed over whatever picture it shows.</summary>

@@ -96,6 +96,13 @@ public sealed class KnifeThrowingGM : Behaviour, IMinigameRound
 
     IReadOnlyList<Button> IMinigameRound.RoundButtons => [];
 
+    // A careful player throws when a knife thrown now would meet a target: what the ray from the spawn
+    // point meets where the aiming point will be, turned back by the base's turn over a throw's lead.
+    bool IMinigameRound.WelcomesInput => !isThrowing && !isGameOver && TargetComesRound();
+
+    // About how long a knife takes from the tap to the base: the release delay and a short flight.
+    private const float ThrowLeadSeconds = 0.3f;
+
     // Set-up, before the first frame.
     protected override void Start()
     {
@@ -269,6 +276,21 @@ public sealed class KnifeThrowingGM : Behaviour, IMinigameRound
         if (collider != null) collider.IsTrigger = false;
         var body = KnifeInHand.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = false;
+    }
+
+    private bool TargetComesRound()
+    {
+        var centre = TargetBaseMover.Transform.Position;
+        var turnBack = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -TargetBaseMover.RotateVector.Y * ThrowLeadSeconds * Mathf.Deg2Rad);
+        var meets = centre + Vector3.Transform(KnifeTargetTransform.Position - centre, turnBack);
+        var from = KnifeSpawnTransform.Position;
+        var towards = meets - from;
+        float distance = towards.Length();
+        if (distance < 1e-4f) return false;
+        var direction = towards / distance;
+        // Starts a little ahead, clear of the knife in the thrower's hand.
+        const float clear = 0.5f;
+        return Physics.Raycast(from + direction * clear, direction, out var hit, distance + 1f) && hit.Collider.CompareTag(KnifeThrowingKC.TargetTag);
     }
 
     private string NumberText(int n) =>

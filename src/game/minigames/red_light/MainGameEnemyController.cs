@@ -195,6 +195,9 @@ public sealed class MainGameEnemyController : Behaviour
 
     private void OnKillAll() => UpdateOnEnemyStateChange(EnemyState.observing);
 
+    /// <summary>The runner the shooters are firing at now, for the shots' streaks; null between shots.</summary>
+    internal Transform? ShotTarget { get; private set; }
+
     private IEnumerator ShootToKill(List<MainGameNpcController> targets)
     {
         yield return waitShootToKillDelay;
@@ -205,6 +208,7 @@ public sealed class MainGameEnemyController : Behaviour
         var wait = new WaitForSeconds(shootdelay);
         for (int i = 0; i < targets.Count; i++)
         {
+            ShotTarget = targets[i].Transform;
             targets[i].OnNpcDeath();
             yield return wait;
         }
@@ -223,10 +227,12 @@ public sealed class MainGameEnemyController : Behaviour
             var wait = new WaitForSeconds(shootdelay);
             for (int i = 0; i < targets.Count; i++)
             {
+                ShotTarget = targets[i].Transform;
                 targets[i].OnNpcDeath();
                 yield return wait;
             }
         }
+        ShotTarget = MainGamePlayerController.instance?.Transform;
         MainGamePlayerController.instance?.OnPlayerDeath();
         yield return waitHalfSecond;
         DisableShootingAnimation();
@@ -237,6 +243,7 @@ public sealed class MainGameEnemyController : Behaviour
     {
         yield return waitShootToKillDelay;
         EnableShootingAnimation();
+        ShotTarget = MainGamePlayerController.instance?.Transform;
         yield return waitPlayerQuarter;
         MainGamePlayerController.instance?.OnPlayerDeath();
         yield return waitPlayerQuarter;
@@ -258,6 +265,7 @@ public sealed class MainGameEnemyController : Behaviour
 
     private void DisableShootingAnimation()
     {
+        ShotTarget = null;
         Shooter1.Transform.LocalRotation = Mathf.Yaw(ShooterRotationIdle);
         Shooter2.Transform.LocalRotation = Mathf.Yaw(ShooterRotationIdle);
         Shooter1Muzzle.SetActive(false);

@@ -15,6 +15,8 @@ namespace PocketTrials.Minigames.RedLight;
 public sealed class MainGameGM : Behaviour, IMinigameRound
 {
     public const string PlayerTag = "Player";
+    public const string CaughtOnRedReason = "Caught moving on red";
+    public const string TimeRanOutReason = "Time ran out";
 
     public static MainGameGM? instance;
 
@@ -79,6 +81,9 @@ public sealed class MainGameGM : Behaviour, IMinigameRound
     RoundGesture IMinigameRound.Gesture => RoundGesture.Hold;
 
     IReadOnlyList<Button> IMinigameRound.RoundButtons => [];
+
+    bool IMinigameRound.WelcomesInput =>
+        MainGameEnemyController.instance is { IsDestroyed: false } watcher && watcher.currentEnemyState == MainGameEnemyController.EnemyState.counting;
 
     protected override void Start()
     {
@@ -287,7 +292,10 @@ public sealed class MainGameGM : Behaviour, IMinigameRound
     {
         if (!isLevelComplete)
         {
-            GameUIManager.instance!.CallGameLost();
+            // A move on red can be caught just before the time runs out too; the move is the reason then.
+            bool caught = MainGamePlayerController.instance is { WasCaughtMoving: true };
+            GameUIManager.instance!.SetLossReason(caught || !killAll ? CaughtOnRedReason : TimeRanOutReason);
+            GameUIManager.instance.CallGameLost();
             return;
         }
         if (EnableGameLeveling)

@@ -39,6 +39,9 @@ public sealed class MainGamePlayerController : Behaviour
     internal float RotationValue => rotationValue;
     internal bool IsAlive => isAlive;
 
+    // For the loss panel's reason: caught moving under the red light, rather than by the time-out sweep.
+    internal bool WasCaughtMoving { get; private set; }
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -62,6 +65,7 @@ public sealed class MainGamePlayerController : Behaviour
             {
                 isAlive = false;
                 isPressed = false;
+                WasCaughtMoving = true;
                 DeathSkull.SetActive(true);
                 watcher.KillPlayer();
             }

@@ -1,8 +1,8 @@
 using PocketTrials.Content;
 using PocketTrials.Content.GameScene;
 using PocketTrials.Content.Shell;
+using PocketTrials.Game.Tests.Seam;
 using PocketTrials.Platform;
-using PocketTrials.Services;
 using PocketTrials.Shell;
 using static PocketTrials.Game.Tests.Shell.Menu.MenuFixture;
 
@@ -13,11 +13,7 @@ public sealed class GameSceneTests
     [Fact]
     public void TheGameBootsIntoTheMenuBehindACoverThatThenOpens()
     {
-        MainGameManager.currentGameIndex = 0;
-        AdsManager.instance = null;
-        var host = new GameHost(seed: 1);
-        GameSetup.Configure(host.Engine);
-        GameSetup.Boot(host.Engine);
+        var host = MinigameFixture.Boot(seed: 1);
         host.Step();
 
         var transition = SceneTransition.instance!;

@@ -1,7 +1,6 @@
 using PocketTrials.Content;
 using PocketTrials.Content.GameScene;
 using PocketTrials.Platform;
-using PocketTrials.Services;
 using PocketTrials.Shell;
 
 namespace PocketTrials.Game.Tests.Shell.Menu;
@@ -25,8 +24,7 @@ internal static class MenuFixture
     /// <summary>A new launch of the game: statics as a fresh process has them, the given store, the scene built and started.</summary>
     public static GameHost Launch(IReadOnlyList<MinigameEntry> entries, IPreferenceStore? store = null, int width = 1280, int height = 720)
     {
-        MainGameManager.currentGameIndex = 0;
-        AdsManager.instance = null;
+        ProcessState.ResetForNewLaunch();
         var host = new GameHost(seed: 7, width: width, height: height, preferences: store);
         host.Register(GameSetup.GameSceneName, () => GameSceneBuilder.Build(entries));
         host.LoadScene(GameSetup.GameSceneName);

@@ -11,6 +11,7 @@ public sealed class AudioSourceManagerTests
     /// <summary>A scene holding only the pool, optionally with a source already placed on its object.</summary>
     private static (GameHost Host, AudioSourceManager Pool) Start(bool mustPlay = true, bool placedSource = false)
     {
+        ProcessState.ResetForNewLaunch();
         var host = new GameHost(seed: 3);
         host.Register("Pool", () =>
         {

@@ -168,13 +168,92 @@ public sealed class OptionsMenuTests
         host.Input.Press(Key.FocusLost);
         host.RunSeconds(0.2);
         Assert.False(OptionsOpen);
-        // Nor the gear, once the cover has slid off it but the scene is not a second old.
+        // Nor the gear, once the cover has slid off it but the rest of the cover still slides.
         host.RunSeconds(0.5);
+        Assert.False(SceneTransition.instance!.IsCoverLifted);
         Assert.True(host.Click("OptionsButton"));
         Assert.False(OptionsOpen);
         Assert.Equal(1f, host.Time.TimeScale);
         host.RunSeconds(0.5);
         Assert.True(host.Click("OptionsButton"));
+        Assert.True(OptionsOpen);
+    }
+
+    [Fact]
+    public void TheGearWorksFromTheMomentTheCoverHasLifted()
+    {
+        var host = Launch();
+        Ui.ReloadScene(true);
+        int loads = host.Engine.Scenes.LoadCount;
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, 2));
+        double loadedAt = host.Time.UnscaledTime;
+
+        Assert.True(host.RunUntil(() => SceneTransition.instance!.IsCoverLifted, 2));
+        Assert.InRange(host.Time.UnscaledTime - loadedAt, 0.5, 0.95);
+        Assert.True(host.Click("OptionsButton"));
+        Assert.True(OptionsOpen);
+    }
+
+    public enum PauseKey
+    {
+        Escape,
+        FocusLost,
+    }
+
+    [Theory]
+    [InlineData(PauseKey.Escape)]
+    [InlineData(PauseKey.FocusLost)]
+    public void APauseKeyUnderTheCoverThatStartsAMinigameFromItsCardDoesNothing(PauseKey key)
+    {
+        var host = Launch(inMinigame: false);
+        Assert.True(host.Click("GameButton0"));
+        int loads = host.Engine.Scenes.LoadCount;
+        // Every frame of the covering slide, until the scene is loaded.
+        while (host.Engine.Scenes.LoadCount == loads)
+        {
+            Assert.True(host.Time.UnscaledTime < 5, "the scene was not reloaded");
+            host.Input.Press(key == PauseKey.Escape ? Key.Escape : Key.FocusLost);
+            host.Step();
+            if (host.Engine.Scenes.LoadCount == loads) Assert.False(OptionsOpen);
+        }
+
+        Assert.Equal(1f, host.Time.TimeScale);
+        WaitUntilUncovered(host);
+        Assert.False(MainGameManager.instance!.isMainMenu);
+        Assert.False(OptionsOpen);
+    }
+
+    [Fact]
+    public void TheGearIsReachableOverAResultPanel()
+    {
+        var host = Launch();
+        Ui.CallGameWon();
+        host.RunSeconds(0.3);
+
+        Assert.True(host.Click("OptionsButton"), "the result's dimming took the gear's tap");
+        Assert.True(OptionsOpen);
+        Assert.True(Shown(Ui.GameWonPanel));
+        // The way home stays with the result panel's own buttons.
+        Assert.False(Ui.OptionsHomeButton1.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void RotatingAnEmptyHouseAdListDoesNothing()
+    {
+        var host = Launch();
+        var banner = Ui.HouseBannerAdImages[0].Sprite;
+        var wide = Ui.HouseWideAdImages[0].Sprite;
+        Ui.HouseBannerAds = [];
+        Ui.HouseWideAds = [];
+
+        Ui.CallGameWon();
+        Ui.CallOptionMenuOpen();
+        Ui.OpenBannerAdLink();
+        Ui.OpenWideAdLink();
+        host.Step();
+
+        Assert.Same(banner, Ui.HouseBannerAdImages[0].Sprite);
+        Assert.Same(wide, Ui.HouseWideAdImages[0].Sprite);
         Assert.True(OptionsOpen);
     }
 

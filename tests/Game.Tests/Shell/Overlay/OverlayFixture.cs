@@ -23,10 +23,7 @@ internal static class OverlayFixture
         bool inMinigame = true, IPreferenceStore? store = null, bool withAds = false, int width = 1280, int height = 720,
         AdNetworkSettings? desktopAds = null)
     {
-        MainGameManager.currentGameIndex = 0;
-        AdsManager.instance = null;
-        GameUIManager.houseBannerAdIndex = 0;
-        GameUIManager.houseWideAdIndex = 0;
+        ProcessState.ResetForNewLaunch();
         store ??= new MemoryPreferenceStore();
         if (inMinigame) store.SetInt(StoredPreferences.PlayLastGame, 1);
 

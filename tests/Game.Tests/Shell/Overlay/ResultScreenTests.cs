@@ -48,9 +48,9 @@ public sealed class ResultScreenTests
         Assert.Equal("+40", Ui.GameRewardText.Value);
     }
 
-    // Continue after a win goes to the menu, where the prize can unlock the next trial; retry replays.
+    // Continue after a win and retry after a loss both play the same minigame again; home goes to the menu.
     [Theory]
-    [InlineData(true, "ContinueButton", "HomeButton1", 0)]
+    [InlineData(true, "ContinueButton", "HomeButton1", 1)]
     [InlineData(false, "RetryButton", "HomeButton2", 1)]
     public void NoResultButtonReactsInTheFirstSecondAndAHalf(bool won, string next, string home, int playLastGame)
     {

@@ -1,10 +1,57 @@
+using PocketTrials.Content.Audio;
 using PocketTrials.Platform;
 
-namespace PocketTrials.Content.Audio;
+namespace PocketTrials.Content.RedLight;
 
-// The red-light race: the watcher's count, its alarm, the shooters and the runners.
-public sealed partial class SoundBank
+/// <summary>
+/// The red-light race's sounds: the watcher's count, its alarm, the shooters and the runners. Synthesised
+/// once per process and shared by every race; clips are immutable, <see cref="Deaths"/> included.
+/// </summary>
+public sealed class RedLightSounds : SynthBank
 {
+    private static readonly Lazy<RedLightSounds> shared = new(() => new RedLightSounds());
+
+    public RedLightSounds()
+    {
+        CountingMelody = MakeCountingMelody();
+        Warning = MakeWarning();
+        GunfireLoop = MakeGunfireLoop();
+        Death1 = MakeDeathOof();
+        Death2 = MakeDeathPop();
+        Death3 = MakeDeathWhistle();
+        Cheer = MakeCheer();
+        Deaths = [Death1, Death2, Death3];
+        All = [CountingMelody, Warning, GunfireLoop, Death1, Death2, Death3, Cheer];
+        loops = [GunfireLoop];
+    }
+
+    public static RedLightSounds Shared => shared.Value;
+
+    /// <summary>
+    /// The watcher's count. The tune fills 0.85 of a 4 s count at pitch 1; since the watcher raises the
+    /// pitch by exactly the factor that shortens the count, it ends at the same point of every count.
+    /// </summary>
+    public AudioClip CountingMelody { get; }
+
+    public AudioClip Warning { get; }
+
+    /// <summary>Loops seamlessly; about ten shots a second at pitch 1.</summary>
+    public AudioClip GunfireLoop { get; }
+
+    public AudioClip Death1 { get; }
+    public AudioClip Death2 { get; }
+    public AudioClip Death3 { get; }
+    public AudioClip Cheer { get; }
+
+    /// <summary>The three falls a runner picks from, shared by every runner; never written to.</summary>
+    public AudioClip[] Deaths { get; }
+
+    public override IReadOnlyList<AudioClip> All { get; }
+
+    public override IReadOnlyList<AudioClip> Loops => loops;
+
+    private readonly AudioClip[] loops;
+
     private AudioClip MakeCountingMelody()
     {
         // A sing-song playground chant on the notes children taunt with (sol, mi, la), ending on a
