@@ -68,6 +68,15 @@ public sealed class KnifeScreenshots
         Shot("knife_soldiers_firing");
         host.RunSeconds(1.2);
         Shot("knife_fallen");
+
+        // A won round: one hit to win, the thrower cheering and the spare knife dropped.
+        host = Launch(gm => { gm.GameWinCount = 1; StillBase(gm, Facing.Target); }, seed: 5, width: w, height: h);
+        Seam.MinigameFixture.PressPlay(host);
+        Assert.True(host.RunUntil(() => !Gm.IsGameOver, 3.2));
+        TapField(host);
+        Assert.True(host.RunUntil(() => Gm.IsGameOver, 1));
+        host.RunSeconds(0.6);
+        Shot("knife_cheer");
     }
 
     private sealed class ScreenshotFactAttribute : FactAttribute

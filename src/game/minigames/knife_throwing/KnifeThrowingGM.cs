@@ -81,6 +81,10 @@ public sealed class KnifeThrowingGM : Behaviour, IMinigameRound
 
     private readonly WaitForSeconds oneSecond = new(1f);
 
+    // About how long a knife takes from the tap to the base (the release delay and a short flight), as a
+    // careful player judges it for the round seam.
+    private const float ThrowLeadSeconds = 0.3f;
+
     internal bool IsThrowing => isThrowing;
     internal bool IsGameOver => isGameOver;
     internal int Score => score;
@@ -99,9 +103,6 @@ public sealed class KnifeThrowingGM : Behaviour, IMinigameRound
     // A careful player throws when a knife thrown now would meet a target: what the ray from the spawn
     // point meets where the aiming point will be, turned back by the base's turn over a throw's lead.
     bool IMinigameRound.WelcomesInput => !isThrowing && !isGameOver && TargetComesRound();
-
-    // About how long a knife takes from the tap to the base: the release delay and a short flight.
-    private const float ThrowLeadSeconds = 0.3f;
 
     // Set-up, before the first frame.
     protected override void Start()
