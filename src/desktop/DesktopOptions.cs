@@ -21,7 +21,7 @@ public sealed record DesktopOptions
         "In the window: the mouse is the finger, Escape opens the options menu, F11 toggles fullscreen.\n";
 
     /// <summary>The generated help, with the window's keys after it.</summary>
-    public static string Usage => OptionErrors.Help(new DesktopCommand().Root).TrimEnd() + "\n\n" + WindowKeys;
+    public static string Usage => CommandLineKit.Help(new DesktopCommand().Root).TrimEnd() + "\n\n" + WindowKeys;
 
     /// <summary>Where preferences and the log live; null means the user's default data directory. Always absolute.</summary>
     public string? DataDirectory { get; init; }
@@ -49,7 +49,7 @@ public sealed record DesktopOptions
         var command = new DesktopCommand();
         var result = command.Root.Parse(args);
         if (result.Action is HelpAction) return new DesktopOptionsResult(new DesktopOptions { Help = true }, null);
-        string? error = OptionErrors.First(result,
+        string? error = CommandLineKit.First(result,
             token => token.StartsWith('-') ? $"unknown option '{token.Split('=')[0]}'" : $"unexpected argument '{token}'",
             DesktopCommand.Expected);
         if (error != null) return Fail(error);

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using PocketTrials.Cli;
+using static PocketTrials.Cli.CommandLineKit;
 using PocketTrials.Platform;
 
 namespace PocketTrials.Desktop;
@@ -81,7 +82,7 @@ internal sealed class DesktopCommand
         Root.Options.Add(Frames);
         Root.Options.Add(Headless);
         Root.Options.Add(Ads);
-        OptionErrors.RemoveVersion(Root);
+        CommandLineKit.RemoveVersion(Root);
     }
 
     /// <summary>What a value-taking option expects, for "needs a value (…)".</summary>
@@ -93,13 +94,6 @@ internal sealed class DesktopCommand
         "--screenshot" => "a .png file",
         "--ads" => AdNetworkSettings.ModeNames,
         _ => "a number of frames",
-    };
-
-    /// <summary>A switch: present or not; a value after it is refused (see <see cref="OptionErrors"/>).</summary>
-    public static Option<bool> Flag(string name, string description) => new(name)
-    {
-        Description = description,
-        Arity = ArgumentArity.Zero,
     };
 
     internal static bool TryParseSize(string value, out int width, out int height)
@@ -125,11 +119,5 @@ internal sealed class DesktopCommand
         {
             return Refuse<string?>(r, $"option '{name}' needs a usable path, not '{value}'");
         }
-    }
-
-    private static T Refuse<T>(ArgumentResult r, string message)
-    {
-        r.AddError(message);
-        return default!;
     }
 }

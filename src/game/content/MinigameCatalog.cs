@@ -2,9 +2,6 @@ using PocketTrials.Platform;
 
 namespace PocketTrials.Content;
 
-/// <summary>One minigame as the menu offers it: its template, its look on the menu button and its unlock cost.</summary>
-public sealed record MinigameEntry(string Title, ObjectTemplate Template, Color AccentColor, int UnlockCost, string IconName);
-
 /// <summary>
 /// The minigames in menu order. Each minigame's content appends its entry here; the menu builds one
 /// button per entry and <c>GamePrefabs</c> follows the same order.

@@ -169,9 +169,8 @@ public static class OverlayContent
         layout.Groups = [resultGroup, optionsGroup];
         layout.Margin = new Vector2(40f, 20f);
         layout.MaxScale = 1.1f;
-        layout.CornerReserve = new Vector2(300f, 120f);
-        // The desktop network's smart banner: the full width, 60 units of the same 1280 × 720 reference.
-        layout.BottomReserve = AdMetrics.BannerHeight;
+        layout.CornerReserve = OverlayInsets.Corner;
+        layout.BottomReserve = OverlayInsets.BannerStrip;
     }
 
     // The editor's click bindings, each after a short click through the audio pool.

@@ -4,12 +4,12 @@ using System.CommandLine.Parsing;
 namespace PocketTrials.Cli;
 
 /// <summary>
-/// Turns a System.CommandLine parse into the one line a person reads. The executable and the bench
-/// program share this file (the bench links it) so both answer a bad line the same way: an option given
-/// twice or left without its value first, then unknown words, then the first message an option's own
-/// parser added. Every message names the option as typed on the command line.
+/// What the executable's and the bench program's System.CommandLine trees share; the bench links this
+/// file. Above all, one way of answering a bad line: an option given twice or left without its value
+/// first, then unknown words, then the first message an option's own parser added, each as one line
+/// that names the option as typed.
 /// </summary>
-internal static class OptionErrors
+internal static class CommandLineKit
 {
     /// <param name="result">A finished parse.</param>
     /// <param name="unmatched">The message for a word no option or command took.</param>
@@ -51,6 +51,20 @@ internal static class OptionErrors
             }
         }
         return null;
+    }
+
+    /// <summary>A switch: present or not; a value after it is refused (see <see cref="First"/>).</summary>
+    public static Option<bool> Flag(string name, string description) => new(name)
+    {
+        Description = description,
+        Arity = ArgumentArity.Zero,
+    };
+
+    /// <summary>For an option's own parser: records <paramref name="message"/> as the parse's error and gives a placeholder value.</summary>
+    public static T Refuse<T>(ArgumentResult result, string message)
+    {
+        result.AddError(message);
+        return default!;
     }
 
     /// <summary>Takes System.CommandLine's "--version" off a command: our programs have no version to report.</summary>

@@ -1,0 +1,6 @@
+namespace PocketTrials.Platform;
+
+public sealed class ReviewOperation : AsyncOperation
+{
+    public string? Error { get; set; }
+}
