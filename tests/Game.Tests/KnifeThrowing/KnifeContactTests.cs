@@ -71,6 +71,7 @@ public sealed class KnifeContactTests
         Assert.False(Seam.MinigameFixture.LostPanelShown);
         Assert.True(host.RunUntil(() => Seam.MinigameFixture.LostPanelShown, 1.05));
         Assert.False(Seam.MinigameFixture.WonPanelShown);
+        Assert.Equal(KnifeThrowingGM.HitToyReason, PocketTrials.Shell.GameUIManager.instance!.GameLostCaptionText!.Value);
     }
 
     internal static void AssertFiring(GameHost host, KnifeThrowingGM gm)

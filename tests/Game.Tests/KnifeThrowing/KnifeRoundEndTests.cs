@@ -74,6 +74,7 @@ public sealed class KnifeRoundEndTests
         Assert.Equal(turn, gm.TargetBaseMover.RotateVector);
         Assert.True(host.RunUntil(() => LostPanelShown, 2.05));
         Assert.InRange(host.Time.Time - start, 32.0 - 1e-6, 32.0 + 2 * GameHost.FrameSeconds);
+        Assert.Equal(KnifeThrowingGM.TimeRanOutReason, GameUIManager.instance!.GameLostCaptionText!.Value);
         Assert.Equal(turn, gm.TargetBaseMover.RotateVector);
         Assert.Equal("1", gm.GameTimeText.Value);
         Assert.Equal(0, KnifeContactTests.PlayingSources(host, Sounds.BlasterLoop));

@@ -14,6 +14,10 @@ namespace PocketTrials.Minigames.KnifeThrowing;
 /// </summary>
 public sealed class KnifeThrowingGM : Behaviour, IMinigameRound
 {
+    /// <summary>What the loss panel says, by the cause of the loss.</summary>
+    public const string HitToyReason = "A knife hit one of the toys";
+    public const string TimeRanOutReason = "Time ran out";
+
     public static KnifeThrowingGM? instance;
 
     public Animator PlayerAnimator = null!;
@@ -72,6 +76,9 @@ public sealed class KnifeThrowingGM : Behaviour, IMinigameRound
     // flight then counts its hit or plays its hit sound, but never starts a second ending: the round
     // reports one result, once.
     private bool resultDecided;
+
+    // The loss came from a knife in a figure rather than from the count-down.
+    private bool lostToObstacle;
 
     // The lead-in is over; with isGameOver it tells the running round from its end, for the round seam.
     private bool roundStarted;
@@ -167,6 +174,7 @@ public sealed class KnifeThrowingGM : Behaviour, IMinigameRound
             return;
         }
         resultDecided = true;
+        lostToObstacle = true;
 
         StopAllCoroutines();
         isGameOver = true;
@@ -266,7 +274,12 @@ public sealed class KnifeThrowingGM : Behaviour, IMinigameRound
 
     private void OnGameWon() => GameUIManager.instance!.CallGameWon();
 
-    private void OnGameLost() => GameUIManager.instance!.CallGameLost();
+    private void OnGameLost()
+    {
+        var ui = GameUIManager.instance!;
+        ui.SetLossReason(lostToObstacle ? HitToyReason : TimeRanOutReason);
+        ui.CallGameLost();
+    }
 
     // The knife in the hand falls under physics where it is: solid, no longer kinematic, no parent.
     private void DropHandKnife()
