@@ -68,6 +68,7 @@ public static class DesktopApp
             PhysicsThreads = 1,
         });
         services.Apply(engine.Services);
+        services.AttachTo(engine);
         // Installed on the main thread: the ad network builds its on-screen views on the thread that made it.
         // Repeatable runs get ads that load at once, so a screenshot shows the same thing every time.
         services.AdSdk = AdSdkFactory.Install(engine, reproducible

@@ -35,6 +35,9 @@ public sealed record DesktopOptions
 
     public int? Frames { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>Every connectivity check fails at once without touching the network.</summary>
+    public bool Offline { get; init; }
     public bool Help { get; init; }
 
     /// <summary>How the in-process ad network behaves.</summary>
@@ -64,6 +67,7 @@ public sealed record DesktopOptions
             ScreenshotPath = result.GetValue(command.Screenshot),
             Frames = result.GetValue(command.Frames),
             Headless = result.GetValue(command.Headless),
+            Offline = result.GetValue(command.Offline),
             Ads = result.GetValue(command.Ads),
         };
         if (options.Headless && options.ScreenshotPath != null)

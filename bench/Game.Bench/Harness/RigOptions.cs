@@ -18,6 +18,12 @@ public sealed class RigOptions
     /// <summary>The in-process ad network, or null for a run without an SDK.</summary>
     public AdNetworkSettings? Ads { get; init; }
 
+    /// <summary>
+    /// Launch as a player who answered the three privacy questions before (yes to each), so the game
+    /// starts without a consent panel; false for a first launch that asks them.
+    /// </summary>
+    public bool ConsentAnswered { get; init; } = true;
+
     /// <summary>Keep no history in the service doubles and the headless audio (long runs).</summary>
     public bool QuietServices { get; init; } = true;
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PocketTrials.Minigames;
 using PocketTrials.Platform;
+using PocketTrials.Services;
 using PocketTrials.Shell;
 
 namespace PocketTrials.Bench.Monkey;
@@ -45,6 +46,16 @@ public sealed class MonkeyRun
     private string? lastMinigame;
     private int initialLoads;
 
+    // Launches: a new process on the same store every so often, so later launches pass the privacy
+    // questions without a panel and the review prompt's start count grows across them.
+    private const long RelaunchFrames = 100 * 60; // 100 s of game time
+    private AdNetworkSettings? adSettings;
+    private DesktopReviewService review = null!;
+    private int loadsOfEarlierLaunches;
+    private int reviewAnswersOfEarlierLaunches;
+    private bool consentChainEnded;
+    private bool consentShown;
+
     private MonkeyRun(MonkeyOptions options)
     {
         this.options = options;
@@ -60,20 +71,19 @@ public sealed class MonkeyRun
         var ads = options.Ads ? AdPump.Settings(unchecked((int)options.Seed), fillRate: 0.85) : null;
         try
         {
-            host = GameRig.Launch(new RigOptions { Seed = options.Seed, Store = new MemoryPreferenceStore(), Ads = ads }, out sdk, out log);
+            adSettings = ads;
+            LaunchProcess(new MemoryPreferenceStore());
         }
         catch (Exception e)
         {
             report.Add(new MonkeyViolation(0, "exception", e.ToString()));
             return Finish();
         }
-        rules = GameRules.ForCatalog(host);
-        initialLoads = host.Engine.Scenes.LoadCount;
-
         long total = options.TotalFrames;
         long perMinute = 3600;
         for (frame = 1; frame <= total; frame++)
         {
+            if (frame % RelaunchFrames == 0 && !Relaunch()) break;
             if (gesture.Done) NextGesture();
             Feed();
             try
@@ -92,6 +102,7 @@ public sealed class MonkeyRun
                 break;
             }
             var change = rules.Check(frame, Violate);
+            CheckConsentChain();
             if (change == CoinChange.Reward) report.Rewards++;
             else if (change == CoinChange.Purchase) report.Purchases++;
             Observe();
@@ -119,13 +130,61 @@ public sealed class MonkeyRun
 
     private void Violate(MonkeyViolation v) => report.Add(v);
 
+    // A first launch: the privacy questions are unanswered, and the rating dialog is the desktop's own,
+    // so both are answered by the same random taps and keys as everything else.
+    private void LaunchProcess(IPreferenceStore store)
+    {
+        host = GameRig.Launch(new RigOptions { Seed = options.Seed + (ulong)report.Launches, Store = store, Ads = adSettings, ConsentAnswered = false }, out sdk, out log);
+        review = new DesktopReviewService();
+        host.Services.Review = review;
+        report.Launches++;
+        rules = GameRules.ForCatalog(host);
+        initialLoads = host.Engine.Scenes.LoadCount;
+        seenUi = null;
+        consentShown = false;
+        consentChainEnded = false;
+        CheckConsentChain();
+    }
+
+    private bool Relaunch()
+    {
+        loadsOfEarlierLaunches += host.Engine.Scenes.LoadCount - initialLoads;
+        reviewAnswersOfEarlierLaunches += review.Answers.Count;
+        // Whatever was held or pressed ends with the old process.
+        gesture = default;
+        target = null;
+        try
+        {
+            LaunchProcess(host.Preferences);
+            return true;
+        }
+        catch (Exception e)
+        {
+            report.Add(new MonkeyViolation(frame, "exception", e.ToString()));
+            return false;
+        }
+    }
+
+    // No ad may be asked for before this launch's consent chain has ended once; the canvas closing is that end.
+    private void CheckConsentChain()
+    {
+        var ads = AdsManager.instance;
+        bool shown = ads?.ConsentCanvas is { } canvas && canvas.ActiveInHierarchy;
+        if (consentShown && !shown) report.ConsentChainsEnded++;
+        consentShown = shown;
+        if (!consentChainEnded && !shown && ads != null && ads.isAdSdkInitialized) consentChainEnded = true;
+        if (!consentChainEnded && sdk != null && sdk.CreatedAds.Count > 0)
+            Violate(new MonkeyViolation(frame, "ad before consent", $"{sdk.CreatedAds.Count} ad(s) requested while the privacy questions were still being asked"));
+        report.ReviewAnswers = reviewAnswersOfEarlierLaunches + review.Answers.Count;
+    }
+
     private static string Last(IReadOnlyList<string> lines) => lines.Count == 0 ? "(no message)" : lines[^1];
 
     // ---- what happened ----
 
     private void Observe()
     {
-        report.SceneLoads = host.Engine.Scenes.LoadCount - initialLoads;
+        report.SceneLoads = loadsOfEarlierLaunches + host.Engine.Scenes.LoadCount - initialLoads;
         var minigame = rules.MinigameManager;
         if (minigame != null && lastMinigame == null) report.MinigamesStarted++;
         if (options.Trace != null) TraceState();

@@ -64,6 +64,8 @@ internal sealed class DesktopCommand
 
     public readonly Option<bool> Headless = Flag("--headless", "run the game without a window or sound and report the time per frame");
 
+    public readonly Option<bool> Offline = Flag("--offline", "play as without a network: every connectivity check fails at once, nothing is sent");
+
     public readonly Option<AdNetworkMode> Ads = new("--ads")
     {
         HelpName = "MODE",
@@ -82,6 +84,7 @@ internal sealed class DesktopCommand
         Root.Options.Add(Frames);
         Root.Options.Add(Headless);
         Root.Options.Add(Ads);
+        Root.Options.Add(Offline);
         CommandLineKit.RemoveVersion(Root);
     }
 

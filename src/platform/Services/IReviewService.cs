@@ -1,11 +1,7 @@
 namespace PocketTrials.Platform;
 
-/// <summary>The in-app review flow: a request, then a launch of the returned flow.</summary>
+/// <summary>The in-app review service: it hands out clients, each of which runs review flows.</summary>
 public interface IReviewService
 {
-    /// <summary>Asks for a review flow; the operation reports success or an error.</summary>
-    ReviewOperation RequestReviewFlow();
-
-    /// <summary>Shows the flow obtained from a successful request.</summary>
-    ReviewOperation LaunchReviewFlow(ReviewOperation request);
+    IReviewClient CreateClient();
 }

@@ -22,10 +22,14 @@ public sealed class FakeHttpClient : IHttpClient
     public List<(string url, int timeout)> Requests { get; } = new();
     public List<HttpHeadOperation> Pending { get; } = new();
 
+    /// <summary>How many requests the caller has let go of.</summary>
+    public int Released { get; private set; }
+
     public HttpHeadOperation Head(string url, int timeoutSeconds)
     {
         Requests.Add((url, timeoutSeconds));
         var op = new HttpHeadOperation();
+        op.OnRelease(() => Released++);
         if (CompleteImmediately) Finish(op);
         else Pending.Add(op);
         return op;
@@ -77,38 +81,4 @@ public sealed class MemoryAnalytics : IAnalytics
     }
 
     public void LogEvent(string name) => Events.Add(name);
-}
-
-public sealed class MemoryNotificationScheduler : INotificationScheduler
-{
-    public List<(string id, string name, string description)> Channels { get; } = new();
-    public List<int> Cancelled { get; } = new();
-    public List<LocalNotification> Scheduled { get; } = new();
-    public void RegisterChannel(string id, string name, string description) => Channels.Add((id, name, description));
-    public void Cancel(int id) => Cancelled.Add(id);
-    public void Schedule(LocalNotification notification) => Scheduled.Add(notification);
-}
-
-public sealed class FakeReviewService : IReviewService
-{
-    public string? RequestError { get; set; }
-    public string? LaunchError { get; set; }
-    public int Requests { get; private set; }
-    public int Launches { get; private set; }
-
-    public ReviewOperation RequestReviewFlow()
-    {
-        Requests++;
-        var op = new ReviewOperation { Error = RequestError };
-        op.Complete();
-        return op;
-    }
-
-    public ReviewOperation LaunchReviewFlow(ReviewOperation request)
-    {
-        Launches++;
-        var op = new ReviewOperation { Error = LaunchError };
-        op.Complete();
-        return op;
-    }
 }

@@ -49,6 +49,15 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("--offline", true)]
+    [InlineData("--headless", false)]
+    public void Offline_is_a_flag_and_off_by_default(string line, bool offline)
+    {
+        Assert.Equal(offline, DesktopOptions.Parse(line.Split(' ')).Options!.Offline);
+        Assert.Contains("takes no value", DesktopOptions.Parse(["--offline=yes"]).Error);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Help_is_asked_for(string arg) => Assert.True(DesktopOptions.Parse(new[] { arg }).Options!.Help);

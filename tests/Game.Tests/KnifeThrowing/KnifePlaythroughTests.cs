@@ -13,13 +13,10 @@ public sealed class KnifePlaythroughTests
     [Fact]
     public void Throwing_whenever_a_target_comes_round_wins_from_the_menu_continue_starts_the_next_round_and_home_leads_back()
     {
-        ProcessState.ResetForNewLaunch();
         var store = new MemoryPreferenceStore();
         int index = CatalogIndex;
         store.SetInt(StoredPreferences.LevelUnlockedKey(index), 1);
-        var host = new GameHost(seed: 21, preferences: store);
-        GameSetup.Configure(host.Engine);
-        GameSetup.Boot(host.Engine);
+        var host = Seam.MinigameFixture.Boot(seed: 21, store: store);
         host.RunSeconds(1);
         int coins = host.Preferences.GetInt(StoredPreferences.CollectedCoins);
 

@@ -35,6 +35,7 @@ public static class GameSceneBuilder
         OverlayContent.CreateOverlay();
         OverlayContent.CreateAudioPool();
         AdsContent.CreateAdsManagerObject();
+        ReviewContent.CreateReviewManagerObject();
     }
 
     public static MenuLayout CreateMenuLayout(Canvas menuCanvas, RectTransform title, MenuCard[] cards, Camera? camera)

@@ -93,6 +93,7 @@ public static class OverlayContent
         options.RemoveAds.AddListener(ui.InitOptions);
         Bind(options.Privacy, ui.OpenPrivacyLink);
         Bind(options.Terms, ui.OpenTermsLink);
+        Bind(options.Consent, ui.UpdatePrivacySettings);
         Bind(won.BannerSlot.GetComponent<Button>()!, ui.OpenBannerAdLink);
         Bind(lost.BannerSlot.GetComponent<Button>()!, ui.OpenBannerAdLink);
         Bind(options.WideSlot.GetComponent<Button>()!, ui.OpenWideAdLink);

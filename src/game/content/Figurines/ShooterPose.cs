@@ -1,8 +1,7 @@
 using System.Numerics;
-using PocketTrials.Content.Figurines;
 using PocketTrials.Platform;
 
-namespace PocketTrials.Content.RedLight;
+namespace PocketTrials.Content.Figurines;
 
 /// <summary>
 /// A guard's pose from its animation controller's "shoot": at rest the rifle points at the ground across
