@@ -14,5 +14,6 @@ public static class MinigameCatalog
         new("Glass Bridge", GlassBridge.GlassBridgeTemplate.Template, Color.Rgb(60, 180, 235), 100, "glass_bridge"),
         new("Tug of War", TugOfWar.TugOfWarTemplate.Template, Color.Rgb(255, 170, 40), 200, "tug_of_war"),
         new("Candy Breaker", CandyBreaker.CandyBreakerTemplate.Template, Color.Rgb(255, 150, 180), 300, "candy_breaker"),
+        new("Knife Throwing", KnifeThrowing.KnifeThrowingTemplate.Template, Color.Rgb(240, 120, 60), 400, "knife_throwing"),
     };
 }
