@@ -98,6 +98,7 @@ public static class DesktopApp
             PhysicsThreads = 1,
         });
         services.Apply(engine.Services);
+        services.AttachTo(engine);
         // Installed on the main thread: the ad network builds its on-screen views on the thread that made it.
         // Repeatable runs get ads that load at once, so a screenshot shows the same thing every time.
         var ads = reproducible ? AdNetworkSettings.Immediate(options.Ads) : new AdNetworkSettings { Mode = options.Ads };

@@ -1,5 +1,5 @@
 using System.CommandLine.Help;
-using PocketTrials.Cli;
+using PocketTrials.Desktop.Cli;
 using PocketTrials.Platform;
 using PocketTrials.Platform.Ads;
 
@@ -23,7 +23,7 @@ public sealed record DesktopOptions
         "In the window: the mouse is the finger, Escape opens the options menu, F11 toggles fullscreen.\n";
 
     /// <summary>The generated help, with the window's keys after it.</summary>
-    public static string Usage => OptionErrors.Help(new DesktopCommand().Root).TrimEnd() + "\n\n" + WindowKeys;
+    public static string Usage => CommandLineKit.Help(new DesktopCommand().Root).TrimEnd() + "\n\n" + WindowKeys;
 
     /// <summary>Where preferences and the log live; null means the user's default data directory. Always absolute.</summary>
     public string? DataDirectory { get; init; }
@@ -37,6 +37,9 @@ public sealed record DesktopOptions
 
     public int? Frames { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>Every connectivity check fails at once without touching the network.</summary>
+    public bool Offline { get; init; }
     public bool Help { get; init; }
 
     /// <summary>How the in-process ad network behaves.</summary>
@@ -54,7 +57,7 @@ public sealed record DesktopOptions
         var command = new DesktopCommand();
         var result = command.Root.Parse(args);
         if (result.Action is HelpAction) return new DesktopOptionsResult(new DesktopOptions { Help = true }, null);
-        string? error = OptionErrors.First(result,
+        string? error = CommandLineKit.First(result,
             token => token.StartsWith('-') ? $"unknown option '{token.Split('=')[0]}'" : $"unexpected argument '{token}'",
             DesktopCommand.Expected);
         if (error != null) return Fail(error);
@@ -69,6 +72,7 @@ public sealed record DesktopOptions
             ScreenshotPath = result.GetValue(command.Screenshot),
             Frames = result.GetValue(command.Frames),
             Headless = result.GetValue(command.Headless),
+            Offline = result.GetValue(command.Offline),
             Ads = result.GetValue(command.Ads),
         };
         if (options.Headless && options.ScreenshotPath != null)

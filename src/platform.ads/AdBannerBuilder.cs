@@ -1,5 +1,5 @@
 using System.Numerics;
-using static PocketTrials.Platform.Ads.AdUi;
+using static PocketTrials.Platform.ServiceViews;
 
 namespace PocketTrials.Platform.Ads;
 

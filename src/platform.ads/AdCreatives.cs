@@ -1,4 +1,4 @@
-using static PocketTrials.Platform.Ads.AdUi;
+using static PocketTrials.Platform.ServiceViews;
 
 namespace PocketTrials.Platform.Ads;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using static PocketTrials.Platform.Ads.AdUi;
+using static PocketTrials.Platform.ServiceViews;
 
 namespace PocketTrials.Platform.Ads;
 

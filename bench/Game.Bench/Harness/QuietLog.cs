@@ -1,6 +1,6 @@
 using PocketTrials.Platform;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Harness;
 
 /// <summary>Counts lines and keeps the first few warnings for a report. Any thread.</summary>
 public sealed class QuietLog : IDebugLog

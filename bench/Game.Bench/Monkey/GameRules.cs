@@ -2,6 +2,7 @@ using System.Globalization;
 using PocketTrials.Content;
 using PocketTrials.Minigames;
 using PocketTrials.Platform;
+using PocketTrials.Bench.Harness;
 using PocketTrials.Platform.Ads;
 using PocketTrials.Services;
 using PocketTrials.Shell;

@@ -1,22 +1,25 @@
 using System.Globalization;
 using System.Numerics;
+using PocketTrials.Bench.Harness;
+using PocketTrials.Content;
 using PocketTrials.Minigames;
 using PocketTrials.Platform;
 using PocketTrials.Platform.Ads;
+using PocketTrials.Services;
 using PocketTrials.Shell;
 
 namespace PocketTrials.Bench.Monkey;
 
 /// <summary>
-/// Plays the real game headless with random input for a span of game time: taps anywhere and on live
-/// buttons (interactable or not, covered or not), holds, drags, a second finger, and the desktop's pause
-/// keys, at any moment — menus, transitions, the paused options menu, result screens and ad overlays.
-/// Now and then it presses a waiting round's Play button and plays the round by its gesture, mostly with
-/// care (only while the round welcomes input: in the race, on green) so wins and rewards happen too; it
-/// learns all of this through the round seam and names no minigame.
-/// After every frame it checks <see cref="GameRules"/>. The same seed replays the same run frame for
-/// frame: the input generator is seeded, the game's generator is seeded, and the ad network completes
-/// its work only when the run pumps it, between frames.
+/// Plays the real game headless with random input for a span of game time, from a purse that can buy
+/// every minigame of the catalog: taps anywhere and on live buttons (interactable or not, covered or
+/// not), holds, drags, a second finger, and the desktop's pause keys, at any moment — menus,
+/// transitions, the paused options menu, result screens and ad overlays. Now and then it presses a
+/// waiting round's Play button and plays the round by its gesture, mostly with care (only while the
+/// round welcomes input: in the race, on green) so wins and rewards happen too; it learns all of this
+/// through the round seam and names no minigame. After every frame it checks <see cref="GameRules"/>.
+/// The same seed replays the same run frame for frame: the input generator is seeded, the game's
+/// generator is seeded, and the ad network completes its work only when the run pumps it, between frames.
 /// </summary>
 public sealed class MonkeyRun
 {
@@ -29,7 +32,9 @@ public sealed class MonkeyRun
     private readonly List<Button> buttons = new();
     private GameHost host = null!;
     private DesktopAdSdk? sdk;
-    private SqlitePreferenceStore store = null!;
+    private string storeDirectory = "";
+    private SqlitePreferenceStore? store;
+    private readonly QuietLog storeWarnings = new();
     private QuietLog log = null!;
     private GameRules rules = null!;
     private RoundPlayer player = null!;
@@ -47,6 +52,16 @@ public sealed class MonkeyRun
     private string? lastMinigame;
     private int initialLoads;
 
+    // Launches: a new process on the same store every so often, so later launches pass the privacy
+    // questions without a panel and the review prompt's start count grows across them.
+    private const long RelaunchFrames = 100 * 60; // 100 s of game time
+    private AdNetworkSettings? adSettings;
+    private DesktopReviewService review = null!;
+    private int loadsOfEarlierLaunches;
+    private int reviewAnswersOfEarlierLaunches;
+    private bool consentChainEnded;
+    private bool consentShown;
+
     private MonkeyRun(MonkeyOptions options)
     {
         this.options = options;
@@ -59,48 +74,37 @@ public sealed class MonkeyRun
 
     private MonkeyReport Play()
     {
-        var ads = options.Ads ? AdPump.Settings(unchecked((int)options.Seed), fillRate: 0.85) : null;
-        // The real store on a real file, as the desktop keeps it; its warnings go to the run's log.
-        string directory = Path.Combine(Path.GetTempPath(), "pocket-trials-monkey-" + Guid.NewGuid().ToString("N"));
-        var storeLog = new QuietLog();
-        store = new SqlitePreferenceStore(PreferencePaths.StoreFile(directory), storeLog.Warn);
-        // Some seeds start rich enough to buy trials, so purchases are played too.
-        int startCoins = StartingCoins(options.Seed);
-        if (startCoins > 0) store.SetInt(StoredPreferences.CollectedCoins, startCoins);
+        // The real store on a real file, as the desktop keeps it, reopened by every relaunch.
+        storeDirectory = Path.Combine(Path.GetTempPath(), "pocket-trials-monkey-" + Guid.NewGuid().ToString("N"));
         try
         {
-            try
-            {
-                host = GameRig.Launch(new RigOptions { Seed = options.Seed, Store = store, Ads = ads }, out sdk, out log);
-            }
-            catch (Exception e)
-            {
-                report.Add(new MonkeyViolation(0, "exception", e.ToString()));
-                return Finish();
-            }
-            storeLog.Forward = log;
-            if (storeLog.Warnings > 0) report.Add(new MonkeyViolation(0, "log warning", storeLog.FirstWarnings[0]));
-            rules = GameRules.ForCatalog(host, sdk, log);
-            return PlayFrames();
+            return PlayInStore();
         }
         finally
         {
-            store.Dispose();
-            try { Directory.Delete(directory, recursive: true); } catch (IOException) { }
+            store?.Dispose();
+            try { Directory.Delete(storeDirectory, recursive: true); } catch (IOException) { }
         }
     }
 
-    /// <summary>Seeds divisible by 3 start from nothing; the others with enough for one or more unlocks.</summary>
-    public static int StartingCoins(ulong seed) => seed % 3 == 0 ? 0 : (int)(seed % 3) * 400;
-
-    private MonkeyReport PlayFrames()
+    private MonkeyReport PlayInStore()
     {
-        initialLoads = host.Engine.Scenes.LoadCount;
-
+        var ads = options.Ads ? AdPump.Settings(unchecked((int)options.Seed), fillRate: 0.85) : null;
+        try
+        {
+            adSettings = ads;
+            LaunchProcess(StartingStore());
+        }
+        catch (Exception e)
+        {
+            report.Add(new MonkeyViolation(0, "exception", e.ToString()));
+            return Finish();
+        }
         long total = options.TotalFrames;
         long perMinute = 3600;
         for (frame = 1; frame <= total; frame++)
         {
+            if (frame % RelaunchFrames == 0 && !Relaunch()) break;
             if (gesture.Done) NextGesture();
             Feed();
             try
@@ -119,6 +123,7 @@ public sealed class MonkeyRun
                 break;
             }
             var change = rules.Check(frame, Violate, inputArrived: gesture.Kind != GestureKind.Idle);
+            CheckConsentChain();
             if (change == CoinChange.Reward) report.Rewards++;
             else if (change == CoinChange.Purchase) report.Purchases++;
             Observe();
@@ -127,6 +132,28 @@ public sealed class MonkeyRun
                 options.Progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  minute {frame / perMinute}: {report.SceneLoads} loads, {report.Wins} wins, {report.Losses} losses, {report.ViolationCount} violations"));
         }
         return Finish();
+    }
+
+    // A purse that buys every minigame of the catalog through the menu's own unlock path, so the run can
+    // reach each of them whatever its order and costs.
+    private SqlitePreferenceStore StartingStore()
+    {
+        var fresh = OpenStore();
+        int costs = 0;
+        foreach (var entry in MinigameCatalog.Entries) costs += entry.UnlockCost;
+        if (costs > 0) fresh.SetInt(StoredPreferences.CollectedCoins, costs);
+        return fresh;
+    }
+
+    // A store warning is a warning of the run: it goes to the live launch's log, or waits for the next one.
+    private SqlitePreferenceStore OpenStore()
+    {
+        store = new SqlitePreferenceStore(PreferencePaths.StoreFile(storeDirectory), message =>
+        {
+            if (log != null) log.Warn(message);
+            else storeWarnings.Warn(message);
+        });
+        return store;
     }
 
     private MonkeyReport Finish()
@@ -142,13 +169,65 @@ public sealed class MonkeyRun
 
     private void Violate(MonkeyViolation v) => report.Add(v);
 
+    // A first launch: the privacy questions are unanswered, and the rating dialog is the desktop's own,
+    // so both are answered by the same random taps and keys as everything else.
+    private void LaunchProcess(IPreferenceStore store)
+    {
+        host = GameRig.Launch(new RigOptions { Seed = options.Seed + (ulong)report.Launches, Store = store, Ads = adSettings, ConsentAnswered = false }, out sdk, out log);
+        review = new DesktopReviewService();
+        host.Services.Review = review;
+        report.Launches++;
+        rules = GameRules.ForCatalog(host, sdk, log);
+        if (storeWarnings.Warnings > 0) report.Add(new MonkeyViolation(frame, "log warning", storeWarnings.FirstWarnings[0]));
+        initialLoads = host.Engine.Scenes.LoadCount;
+        seenUi = null;
+        consentShown = false;
+        consentChainEnded = false;
+        CheckConsentChain();
+    }
+
+    private bool Relaunch()
+    {
+        loadsOfEarlierLaunches += host.Engine.Scenes.LoadCount - initialLoads;
+        reviewAnswersOfEarlierLaunches += review.Answers.Count;
+        // Whatever was held or pressed ends with the old process.
+        gesture = default;
+        target = null;
+        try
+        {
+            // A new process opens the file afresh; the old one closed it on its way out.
+            store!.Dispose();
+            log = null!;
+            LaunchProcess(OpenStore());
+            return true;
+        }
+        catch (Exception e)
+        {
+            report.Add(new MonkeyViolation(frame, "exception", e.ToString()));
+            return false;
+        }
+    }
+
+    // No ad may be asked for before this launch's consent chain has ended once; the canvas closing is that end.
+    private void CheckConsentChain()
+    {
+        var ads = AdsManager.instance;
+        bool shown = ads?.ConsentCanvas is { } canvas && canvas.ActiveInHierarchy;
+        if (consentShown && !shown) report.ConsentChainsEnded++;
+        consentShown = shown;
+        if (!consentChainEnded && !shown && ads != null && ads.isAdSdkInitialized) consentChainEnded = true;
+        if (!consentChainEnded && sdk != null && sdk.CreatedAds.Count > 0)
+            Violate(new MonkeyViolation(frame, "ad before consent", $"{sdk.CreatedAds.Count} ad(s) requested while the privacy questions were still being asked"));
+        report.ReviewAnswers = reviewAnswersOfEarlierLaunches + review.Answers.Count;
+    }
+
     private static string Last(IReadOnlyList<string> lines) => lines.Count == 0 ? "(no message)" : lines[^1];
 
     // ---- what happened ----
 
     private void Observe()
     {
-        report.SceneLoads = host.Engine.Scenes.LoadCount - initialLoads;
+        report.SceneLoads = loadsOfEarlierLaunches + host.Engine.Scenes.LoadCount - initialLoads;
         var minigame = rules.MinigameManager;
         if (minigame != null && lastMinigame == null) report.MinigamesStarted++;
         if (options.Trace != null) TraceState();

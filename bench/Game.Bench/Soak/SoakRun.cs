@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using PocketTrials.Bench.Harness;
 using PocketTrials.Content;
 using PocketTrials.Platform;
 using PocketTrials.Platform.Ads;

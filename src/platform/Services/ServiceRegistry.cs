@@ -17,6 +17,9 @@ public sealed class ServiceRegistry
     public INotificationScheduler Notifications { get; set; } = new MemoryNotificationScheduler();
     public IReviewService Review { get; set; } = new FakeReviewService();
 
+    /// <summary>The wall clock, for what is scheduled in local time (reminders); tests give a fake one.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
     /// <summary>The advertising SDK; null until one is wired, and the game then gets no ads (its initialisation never completes).</summary>
     public IAdSdk? AdSdk { get; set; }
 }

@@ -108,6 +108,14 @@ public class AdsManagerLifecycleTests
 
         m.InitializeConsent(true);
         rig.Settle();
+        // The loaded ads stay while the questions are asked again; the answers are gone.
+        Assert.True(m.GdprPanel!.ActiveInHierarchy);
+        Assert.False(rig.Host.Preferences.HasKey("GDPR_consent"));
+        Assert.True(oldInterstitial.IsLoaded());
+        Assert.Equal(1, rig.Created(AdFormat.Interstitial));
+
+        foreach (var yes in new[] { "GdprYesButton", "CoppaYesButton", "CcpaYesButton" }) Assert.True(rig.Host.Click(yes));
+        rig.Settle();
 
         Assert.True(oldInterstitial.IsDestroyed);
         Assert.NotSame(oldInterstitial, m.interstitialAd);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using PocketTrials.Platform;
 using PocketTrials.Platform.Raylib.Input;
+using PocketTrials.Shell;
 
 namespace PocketTrials.Game.Tests.Desktop;
 
@@ -71,6 +72,12 @@ public sealed class ClickRecoveryTests
         {
             string display = ":" + number;
             Assert.True(WaitFor(() => File.Exists("/tmp/.X11-unix/X" + number), 10), "Xvfb did not start");
+            // A returning player: the privacy questions are answered, so the menu is what the window shows.
+            using (var answered = new SqlitePreferenceStore(Path.Combine(dataDir, PreferencePaths.FileName)))
+            {
+                foreach (string key in new[] { StoredPreferences.GdprConsent, StoredPreferences.CoppaConsent, StoredPreferences.CcpaConsent })
+                    answered.SetInt(key, 1);
+            }
             var info = new ProcessStartInfo(Dotnet(), [WindowRunner.GameDll, "--data-dir", dataDir, "--seed", "1"])
             {
                 RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,

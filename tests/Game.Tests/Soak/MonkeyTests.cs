@@ -1,4 +1,5 @@
 using PocketTrials.Bench;
+using PocketTrials.Bench.Harness;
 using PocketTrials.Bench.Monkey;
 using PocketTrials.Platform;
 using PocketTrials.Services;

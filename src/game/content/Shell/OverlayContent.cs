@@ -96,6 +96,7 @@ public static class OverlayContent
         Bind(removeAds.No, removeAds.Confirmation.Cancel);
         Bind(options.Privacy, ui.OpenPrivacyLink);
         Bind(options.Terms, ui.OpenTermsLink);
+        Bind(options.Consent, ui.UpdatePrivacySettings);
         Bind(won.BannerSlot.GetComponent<Button>()!, ui.OpenBannerAdLink);
         Bind(lost.BannerSlot.GetComponent<Button>()!, ui.OpenBannerAdLink);
         Bind(options.WideSlot.GetComponent<Button>()!, ui.OpenWideAdLink);
@@ -172,7 +173,7 @@ public static class OverlayContent
         layout.Groups = [resultGroup, optionsGroup];
         layout.Margin = new Vector2(40f, 20f);
         layout.MaxScale = 1.1f;
-        layout.CornerReserve = new Vector2(300f, 120f);
+        layout.CornerReserve = OverlayInsets.Corner;
         layout.BottomReserve = OverlayInsets.BannerStrip;
     }
 

@@ -9,10 +9,14 @@ public sealed class FakeHttpClient : IHttpClient
     public List<(string url, int timeout)> Requests { get; } = new();
     public List<HttpHeadOperation> Pending { get; } = new();
 
+    /// <summary>How many requests the caller has let go of.</summary>
+    public int Released { get; private set; }
+
     public HttpHeadOperation Head(string url, int timeoutSeconds)
     {
         Requests.Add((url, timeoutSeconds));
         var op = new HttpHeadOperation();
+        op.OnRelease(() => Released++);
         if (CompleteImmediately) Finish(op);
         else Pending.Add(op);
         return op;

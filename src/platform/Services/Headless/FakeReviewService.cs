@@ -1,26 +1,40 @@
 namespace PocketTrials.Platform;
 
-/// <summary>The headless review service: every flow completes at once, with the error a test sets.</summary>
-public sealed class FakeReviewService : IReviewService
+/// <summary>
+/// A review service for tests: no dialog, both operations complete at once, and either can be made to
+/// fail. Counts what the game asked for.
+/// </summary>
+public sealed class FakeReviewService : IReviewService, IReviewClient
 {
-    public string? RequestError { get; set; }
-    public string? LaunchError { get; set; }
+    private int issued;
+
+    public bool FailRequests { get; set; }
+    public bool FailLaunches { get; set; }
+    public int Clients { get; private set; }
     public int Requests { get; private set; }
     public int Launches { get; private set; }
 
-    public ReviewOperation RequestReviewFlow()
+    public IReviewClient CreateClient()
+    {
+        Clients++;
+        return this;
+    }
+
+    public ReviewRequestOperation RequestReviewFlow()
     {
         Requests++;
-        var op = new ReviewOperation { Error = RequestError };
-        op.Complete();
+        var op = new ReviewRequestOperation();
+        if (FailRequests) op.Fail();
+        else op.Succeed(new ReviewInfo(++issued));
         return op;
     }
 
-    public ReviewOperation LaunchReviewFlow(ReviewOperation request)
+    public ReviewLaunchOperation LaunchReviewFlow(ReviewInfo info)
     {
+        ArgumentNullException.ThrowIfNull(info);
         Launches++;
-        var op = new ReviewOperation { Error = LaunchError };
-        op.Complete();
+        var op = new ReviewLaunchOperation();
+        op.Finish(FailLaunches ? ReviewErrorCode.Failed : ReviewErrorCode.NoError);
         return op;
     }
 }

@@ -1,0 +1,8 @@
+namespace PocketTrials.Platform;
+
+/// <summary>User-interface queries for game code.</summary>
+public static class UiInput
+{
+    /// <summary>Whether the touch with this finger id is over an element that catches touches.</summary>
+    public static bool IsTouchOverUi(int fingerId) => Engine.Require().Ui.IsTouchOverUi(fingerId);
+}
