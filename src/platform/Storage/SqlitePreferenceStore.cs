@@ -274,9 +274,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         writer.Start();
     }
 
-    private void RunWriter() => WriteQueued();
-
-    private bool WriteQueued()
+    // Runs while writes are queued and ends with the queue (or when the store closes), closing its connection.
+    private void RunWriter()
     {
         SqliteConnection? own = null;
         Statements? ownStatements = null;
@@ -287,9 +286,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 lock (gate)
                 {
-                    while (queue.Count == 0 && !stopping) Monitor.Wait(gate);
-                    // Decided under the gate, so a write queued from now on starts a new writer.
-                    if (queue.Count == 0) return Exit();
+                    // Decided under the gate, so a write queued from now on finds no writer and starts one.
+                    if (queue.Count == 0)
+                    {
+                        Exit();
+                        return;
+                    }
                     batch.Clear();
                     batch.AddRange(queue);
                 }
@@ -318,7 +320,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                     if (!IsBusy(e)) ReportOnce("write", e);
                     lock (gate)
                     {
-                        if (stopping) return Exit();
+                        if (stopping)
+                        {
+                            Exit();
+                            return;
+                        }
                         if (!IsBusy(e)) Monitor.Wait(gate, RetryPause);
                     }
                 }
@@ -332,11 +338,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     // Under the gate.
-    private bool Exit()
+    private void Exit()
     {
         writer = null;
         Monitor.PulseAll(gate);
-        return true;
     }
 
     private SqliteConnection OpenWriterConnection()
