@@ -107,7 +107,9 @@ public sealed class ClickRecoveryTests
         }
         finally
         {
-            xvfb.Kill();
+            // Asked to end, so it removes its socket and lock file (a killed one leaves them behind).
+            Run("kill", null, ["-TERM", xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)], out _);
+            if (!xvfb.WaitForExit(5000)) xvfb.Kill();
             xvfb.WaitForExit();
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
