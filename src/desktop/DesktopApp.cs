@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Platform.Raylib;
 using PocketTrials.Platform.Raylib.Audio;
 using PocketTrials.Platform.Raylib.Input;
@@ -38,16 +39,45 @@ public static class DesktopApp
             return 1;
         }
 
+        string dataDirectory = options.DataDirectory ?? PreferencePaths.DefaultDirectory();
+        using var instance = AcquireInstance(dataDirectory, stderr, out bool refused);
+        if (refused) return 1;
+
+        using var signals = new TerminationSignals();
         using var services = DesktopServices.Create(options, stderr);
         try
         {
-            return options.Headless ? RunHeadless(options, services, stdout) : RunWindow(options, services, stderr);
+            return options.Headless ? RunHeadless(options, services, signals, stdout) : RunWindow(options, services, signals, stderr);
         }
         catch (Exception e)
         {
             services.Log.Warn($"fatal: {e}");
             stderr.WriteLine($"{Name}: fatal: {e.Message}");
             return 1;
+        }
+        finally
+        {
+            services.StopReason = signals.Received;
+        }
+    }
+
+    /// <summary>The data directory's lock, or <paramref name="refused"/> when another game holds it.</summary>
+    private static InstanceLock? AcquireInstance(string dataDirectory, TextWriter stderr, out bool refused)
+    {
+        refused = false;
+        try
+        {
+            var instance = InstanceLock.TryAcquire(dataDirectory);
+            if (instance != null) return instance;
+            refused = true;
+            stderr.WriteLine($"{Name}: another Pocket Trials is already running on {dataDirectory}; close it first (or pass --data-dir)");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nowhere to put the lock is nowhere to keep a save either; the store reports that itself.
+            stderr.WriteLine($"{Name}: warning: cannot lock {dataDirectory} ({e.Message}); not guarding against a second copy");
+            return null;
         }
     }
 
@@ -71,15 +101,16 @@ public static class DesktopApp
         services.AttachTo(engine);
         // Installed on the main thread: the ad network builds its on-screen views on the thread that made it.
         // Repeatable runs get ads that load at once, so a screenshot shows the same thing every time.
-        services.AdSdk = AdSdkFactory.Install(engine, reproducible
-            ? AdNetworkSettings.Immediate(options.Ads)
-            : new AdNetworkSettings { Mode = options.Ads });
+        var ads = reproducible ? AdNetworkSettings.Immediate(options.Ads) : new AdNetworkSettings { Mode = options.Ads };
+        // A call-to-action whose page cannot be opened shows its address the way the game's own links do.
+        ads.LinkFailed = PocketTrials.Shell.LinkToast.Report;
+        services.AdSdk = AdSdkFactory.Install(engine, ads);
         GameSetup.Configure(engine);
         GameSetup.Boot(engine);
         return engine;
     }
 
-    private static int RunWindow(DesktopOptions options, DesktopServices services, TextWriter stderr)
+    private static int RunWindow(DesktopOptions options, DesktopServices services, TerminationSignals signals, TextWriter stderr)
     {
         bool screenshot = options.ScreenshotPath != null;
         using var window = RaylibWindow.Open(new WindowSettings
@@ -97,20 +128,34 @@ public static class DesktopApp
 
         int? limit = options.FrameLimit;
         int frame = 0;
+        int uncoveredFrames = 0;
         int exitCode = 0;
-        while (!window.ShouldClose)
+        while (!window.ShouldClose && !signals.StopRequested)
         {
             if (screenshot) services.AdSdk?.WaitUntilIdle(TimeSpan.FromSeconds(5));
             engine.Step();
             frame++;
             if (engine.InputState.WasPressed(Key.F11)) window.ToggleFullscreen();
-            bool last = frame >= limit;
+            // Two frames more once the cover is gone, so the frame saved is the first settled one.
+            uncoveredFrames = options.ScreenshotWhenUncovered && PocketTrials.Shell.SceneTransition.instance?.IsUncovered == true ? uncoveredFrames + 1 : 0;
+            bool last = frame >= limit || uncoveredFrames > 2;
             window.BeginFrame();
             if (screenshot || !window.IsMinimized) engine.Draw(renderer);
-            if (last && options.ScreenshotPath is { } path && !window.SaveScreenshot(path, out string? problem))
+            if (last && options.ScreenshotPath is { } path)
             {
-                stderr.WriteLine($"{Name}: screenshot failed: {problem}");
-                exitCode = 1;
+                if (!window.SaveScreenshot(path, out string? problem))
+                {
+                    stderr.WriteLine($"{Name}: screenshot failed: {problem}");
+                    exitCode = 1;
+                }
+                else if (options.ScreenshotWhenUncovered && uncoveredFrames <= 2)
+                {
+                    services.Log.Warn($"screenshot: the launch cover had not lifted after {frame} frames; saved {path} anyway");
+                }
+                else
+                {
+                    services.Log.Log($"screenshot: saved {path} after {frame} frames");
+                }
             }
             window.EndFrame();
             if (last) break;
@@ -118,14 +163,16 @@ public static class DesktopApp
         return exitCode;
     }
 
-    private static int RunHeadless(DesktopOptions options, DesktopServices services, TextWriter stdout)
+    private static int RunHeadless(DesktopOptions options, DesktopServices services, TerminationSignals signals, TextWriter stdout)
     {
         var input = new ScriptedInput(new Vector2(options.Width, options.Height));
         var engine = CreateEngine(options, services, input, new HeadlessAudioBackend { RecordHistory = false }, new FixedClock(FixedFrameSeconds));
         int frames = options.FrameLimit ?? DesktopOptions.DefaultHeadlessFrames;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) engine.Step();
+        int ran = 0;
+        for (; ran < frames && !signals.StopRequested; ran++) engine.Step();
+        frames = Math.Max(ran, 1);
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         stdout.WriteLine(FormattableString.Invariant(

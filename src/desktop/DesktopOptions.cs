@@ -1,6 +1,7 @@
 using System.CommandLine.Help;
 using PocketTrials.Desktop.Cli;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Desktop;
 
@@ -14,7 +15,8 @@ public sealed record DesktopOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
-    public const int DefaultScreenshotFrames = 30;
+    /// <summary>With --screenshot and no --frames the run waits for the launch cover to lift, at most this long.</summary>
+    public const int MaxScreenshotFrames = 600;
     public const int DefaultHeadlessFrames = 600;
 
     private const string WindowKeys =
@@ -44,7 +46,10 @@ public sealed record DesktopOptions
     public AdNetworkMode Ads { get; init; } = AdNetworkMode.Normal;
 
     /// <summary>How many frames to run before exiting, or null to run until the window closes.</summary>
-    public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : Headless ? DefaultHeadlessFrames : null);
+    public int? FrameLimit => Frames ?? (ScreenshotPath != null ? MaxScreenshotFrames : Headless ? DefaultHeadlessFrames : null);
+
+    /// <summary>A screenshot without --frames is taken once the launch cover has lifted (within <see cref="FrameLimit"/>).</summary>
+    public bool ScreenshotWhenUncovered => ScreenshotPath != null && Frames == null;
 
     /// <summary>Parses the command line. Never throws: a bad line gives a one-line error message to show the player.</summary>
     public static DesktopOptionsResult Parse(IReadOnlyList<string> args)

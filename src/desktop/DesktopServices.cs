@@ -1,5 +1,6 @@
 using PocketTrials.Desktop.Services;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Desktop;
 
@@ -84,6 +85,13 @@ public sealed class DesktopServices : IDisposable
         registry.Analytics = new FileAnalytics(DataDirectory, Log);
     }
 
+    /// <summary>The signal that ended the run ("SIGTERM", "SIGINT"), or null for a normal end.</summary>
+    public string? StopReason { get; set; }
+
+    /// <summary>
+    /// Flushes the store (briefly when a signal asked to stop: whoever sent it is waiting), closes the
+    /// services and writes the closing log line.
+    /// </summary>
     /// <summary>
     /// Wires the services that need the engine itself: HTTP results and due reminders come back through
     /// its main-thread queue, and the toast and the rating dialog are drawn by it. Call once, after
@@ -101,11 +109,13 @@ public sealed class DesktopServices : IDisposable
 
     public void Dispose()
     {
-        (Preferences as IDisposable)?.Dispose();
+        var flushTimeout = StopReason != null ? TimeSpan.FromMilliseconds(250) : TimeSpan.FromSeconds(2);
+        if (Preferences is SqlitePreferenceStore store) store.Close(flushTimeout);
+        else (Preferences as IDisposable)?.Dispose();
         Http.Dispose();
         Notifications?.Dispose();
         notificationPresenter?.Dispose();
-        Log.Log("stop");
+        Log.Log(StopReason != null ? "stop: " + StopReason : "stop");
         Log.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using PocketTrials.Content;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Bench.Harness;
 

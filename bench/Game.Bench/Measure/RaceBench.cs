@@ -2,6 +2,7 @@ using System.Diagnostics;
 using PocketTrials.Bench.Harness;
 using PocketTrials.Minigames.RedLight;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Shell;
 
 namespace PocketTrials.Bench.Measure;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Bench.Measure;
 

@@ -50,7 +50,7 @@ public sealed class MonkeyReport
     {
         var s = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        s.Append(inv, $"monkey: seed {Options.Seed}, {Options.Minutes} game minutes, {Frames} frames, ads {(Options.Ads ? "on" : "off")}\n");
+        s.Append(inv, $"monkey: seed {Options.Seed}, {Options.Minutes} game minutes, {Frames} frames, ads {(Options.Ads ? "on" : "off")}, SQLite store\n");
         s.Append(inv, $"  taps {Taps} (on buttons {ButtonTaps}, clicked {ButtonClicks}), holds {Holds}, drags {Drags}, keys {KeyPresses}\n");
         s.Append(inv, $"  scene loads {SceneLoads}, minigames started {MinigamesStarted}, wins {Wins}, losses {Losses}, options opened {OptionsOpened}\n");
         s.Append(inv, $"  rewards paid {Rewards}, unlocks bought {Purchases}, full-screen ads shown {AdsShown}, coins at the end {FinalCoins}\n");

@@ -4,6 +4,7 @@ using PocketTrials.Bench.Harness;
 using PocketTrials.Content;
 using PocketTrials.Minigames;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Services;
 using PocketTrials.Shell;
 
@@ -31,6 +32,9 @@ public sealed class MonkeyRun
     private readonly List<Button> buttons = new();
     private GameHost host = null!;
     private DesktopAdSdk? sdk;
+    private string storeDirectory = "";
+    private SqlitePreferenceStore? store;
+    private readonly QuietLog storeWarnings = new();
     private QuietLog log = null!;
     private GameRules rules = null!;
     private RoundPlayer player = null!;
@@ -70,6 +74,21 @@ public sealed class MonkeyRun
 
     private MonkeyReport Play()
     {
+        // The real store on a real file, as the desktop keeps it, reopened by every relaunch.
+        storeDirectory = Path.Combine(Path.GetTempPath(), "pocket-trials-monkey-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return PlayInStore();
+        }
+        finally
+        {
+            store?.Dispose();
+            try { Directory.Delete(storeDirectory, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private MonkeyReport PlayInStore()
+    {
         var ads = options.Ads ? AdPump.Settings(unchecked((int)options.Seed), fillRate: 0.85) : null;
         try
         {
@@ -103,7 +122,7 @@ public sealed class MonkeyRun
                 report.Add(new MonkeyViolation(frame, "exception", $"an ad event handler threw on the SDK's thread: {Last(log.FirstWarnings)}"));
                 break;
             }
-            var change = rules.Check(frame, Violate);
+            var change = rules.Check(frame, Violate, inputArrived: gesture.Kind != GestureKind.Idle);
             CheckConsentChain();
             if (change == CoinChange.Reward) report.Rewards++;
             else if (change == CoinChange.Purchase) report.Purchases++;
@@ -117,22 +136,29 @@ public sealed class MonkeyRun
 
     // A purse that buys every minigame of the catalog through the menu's own unlock path, so the run can
     // reach each of them whatever its order and costs.
-    private static MemoryPreferenceStore StartingStore()
+    private SqlitePreferenceStore StartingStore()
     {
-        var store = new MemoryPreferenceStore();
+        var fresh = OpenStore();
         int costs = 0;
         foreach (var entry in MinigameCatalog.Entries) costs += entry.UnlockCost;
-        if (costs > 0) store.SetInt(StoredPreferences.CollectedCoins, costs);
+        if (costs > 0) fresh.SetInt(StoredPreferences.CollectedCoins, costs);
+        return fresh;
+    }
+
+    // A store warning is a warning of the run: it goes to the live launch's log, or waits for the next one.
+    private SqlitePreferenceStore OpenStore()
+    {
+        store = new SqlitePreferenceStore(PreferencePaths.StoreFile(storeDirectory), message =>
+        {
+            if (log != null) log.Warn(message);
+            else storeWarnings.Warn(message);
+        });
         return store;
     }
 
     private MonkeyReport Finish()
     {
-        if (host != null)
-        {
-            var store = host.Preferences;
-            report.FinalCoins = store.GetInt(StoredPreferences.CollectedCoins, 0);
-        }
+        if (host != null) report.FinalCoins = host.Preferences.GetInt(StoredPreferences.CollectedCoins, 0);
         if (log != null)
         {
             report.LogWarnings = log.Warnings;
@@ -151,7 +177,8 @@ public sealed class MonkeyRun
         review = new DesktopReviewService();
         host.Services.Review = review;
         report.Launches++;
-        rules = GameRules.ForCatalog(host);
+        rules = GameRules.ForCatalog(host, sdk, log);
+        if (storeWarnings.Warnings > 0) report.Add(new MonkeyViolation(frame, "log warning", storeWarnings.FirstWarnings[0]));
         initialLoads = host.Engine.Scenes.LoadCount;
         seenUi = null;
         consentShown = false;
@@ -168,7 +195,10 @@ public sealed class MonkeyRun
         target = null;
         try
         {
-            LaunchProcess(host.Preferences);
+            // A new process opens the file afresh; the old one closed it on its way out.
+            store!.Dispose();
+            log = null!;
+            LaunchProcess(OpenStore());
             return true;
         }
         catch (Exception e)

@@ -3,6 +3,7 @@ using System.Globalization;
 using PocketTrials.Bench.Harness;
 using PocketTrials.Content;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Shell;
 
 namespace PocketTrials.Bench.Soak;

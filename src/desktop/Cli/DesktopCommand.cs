@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using static PocketTrials.Desktop.Cli.CommandLineKit;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Desktop.Cli;
 
@@ -55,7 +56,7 @@ internal sealed class DesktopCommand
     public readonly Option<int?> Frames = new("--frames")
     {
         HelpName = "N",
-        Description = $"frames to run before exiting (default {DesktopOptions.DefaultScreenshotFrames} with --screenshot, {DesktopOptions.DefaultHeadlessFrames} with --headless)",
+        Description = $"frames to run before exiting (default: with --screenshot, until the launch cover has lifted; {DesktopOptions.DefaultHeadlessFrames} with --headless)",
         CustomParser = r => int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames >= 1
             ? frames
             : Refuse<int?>(r, $"option '--frames' needs a whole number of 1 or more, not '{r.Tokens[0].Value}'"),

@@ -1,5 +1,5 @@
 using System.Numerics;
-using static PocketTrials.Platform.AdUi;
+using static PocketTrials.Platform.ServiceViews;
 
 namespace PocketTrials.Platform;
 
@@ -21,7 +21,7 @@ internal static class NotificationToastBuilder
 
     public static GameObject Build(string title, string text, float seconds)
     {
-        var canvas = AdUi.Canvas(CanvasName, SortOrder);
+        var canvas = ServiceViews.Canvas(CanvasName, SortOrder);
         var view = canvas.GameObject.AddComponent<NotificationToastView>();
         view.Seconds = seconds;
         view.Title = title;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using static PocketTrials.Platform.AdUi;
+using static PocketTrials.Platform.ServiceViews;
 
 namespace PocketTrials.Platform;
 
@@ -31,7 +31,7 @@ internal static class ReviewDialogBuilder
         ReviewDialogView? view = null;
         var template = new ObjectTemplate(CanvasName, () =>
         {
-            var canvas = AdUi.Canvas(CanvasName, SortOrder);
+            var canvas = ServiceViews.Canvas(CanvasName, SortOrder);
             view = canvas.GameObject.AddComponent<ReviewDialogView>();
             view.Launch = launch;
             view.ChosenColour = Gold;

@@ -1,8 +1,10 @@
 namespace PocketTrials.Platform;
 
 /// <summary>
-/// The outside services the game reaches through the platform. Each slot starts with an in-memory
-/// stand-in; the desktop replaces them with real implementations before the first scene loads.
+/// The outside services the game reaches through the platform. Each slot starts with its headless
+/// default (Services/Headless/: records what it was asked and reaches nothing outside the process), which
+/// is what the test host and the benchmark run with; the desktop replaces every slot with its real
+/// implementation before the first scene loads.
 /// </summary>
 public sealed class ServiceRegistry
 {

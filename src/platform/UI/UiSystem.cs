@@ -38,6 +38,17 @@ public sealed class UiSystem
     internal void AddCanvas(Canvas c) { canvases.Add(c); sortDirty = true; }
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
+    /// <summary>Whether a live canvas covers the whole screen with an opaque backdrop (see <see cref="Canvas.CoversScreen"/>).</summary>
+    public bool IsScreenCovered
+    {
+        get
+        {
+            for (int i = 0; i < canvases.Count; i++)
+                if (canvases[i].CoversScreen && canvases[i].IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
     internal void AddDialog(DialogKeys d)
     {
         if (!dialogs.Contains(d)) dialogs.Add(d);

@@ -1,5 +1,6 @@
 using PocketTrials.Content.Ads;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Services;
 
 namespace PocketTrials.Game.Tests.Ads;
@@ -120,6 +121,7 @@ internal sealed class HeldExecutorSdk : IAdSdk, IMainThreadExecutor
     public int HeldCount => held.Count;
     public IMainThreadExecutor MainThreadExecutor => this;
     public RequestConfiguration RequestConfiguration => inner.RequestConfiguration;
+    public float BannerHeight => inner.BannerHeight;
 
     public void Enqueue(Action action) => held.Enqueue(action);
 

@@ -49,7 +49,7 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
-    [InlineData("--screenshot a.png", 30)]
+    [InlineData("--screenshot a.png", DesktopOptions.MaxScreenshotFrames)]
     [InlineData("--headless", 600)]
     [InlineData("--headless --frames 5", 5)]
     [InlineData("--frames 7", 7)]

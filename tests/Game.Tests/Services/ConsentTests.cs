@@ -1,6 +1,7 @@
 using PocketTrials.Game.Tests.Ads;
 using PocketTrials.Game.Tests.Shell.Overlay;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Services;
 
 namespace PocketTrials.Game.Tests.Services;
@@ -183,9 +184,9 @@ public class ConsentTests
     [InlineData(540, 960)]
     public void Each_panel_and_its_answers_fit_the_window_clear_of_the_banner_strip(int width, int height)
     {
-        var host = OverlayFixture.Launch(inMinigame: false, width: width, height: height, consentAnswered: false);
+        var host = OverlayFixture.Launch(inMinigame: false, withAds: true, width: width, height: height, consentAnswered: false);
         var m = AdsManager.instance!;
-        float bannerTop = AdMetrics.BannerHeight * m.ConsentCanvas!.GetComponent<Canvas>()!.ScaleFactor;
+        float bannerTop = host.Services.AdSdk!.BannerHeight * m.ConsentCanvas!.GetComponent<Canvas>()!.ScaleFactor;
         foreach (var (panel, prefix) in new[] { (m.GdprPanel!, "Gdpr"), (m.CoppaPanel!, "Coppa"), (m.CcpaPanel!, "Ccpa") })
         {
             Assert.True(panel.ActiveSelf, panel.Name + " is not shown");

@@ -34,6 +34,7 @@ public static class GameSceneBuilder
 
         OverlayContent.CreateOverlay();
         OverlayContent.CreateAudioPool();
+        LinkToastContent.CreateLinkToast();
         AdsContent.CreateAdsManagerObject();
         ReviewContent.CreateReviewManagerObject();
     }

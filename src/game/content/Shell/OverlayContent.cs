@@ -36,6 +36,7 @@ public static class OverlayContent
         var optionsGroup = ResultPanelsContent.CreateGroup("OptionsPanels", t);
         var options = OptionsPanelContent.CreateOptionsPanelAndroid(optionsGroup.Transform, words);
         var ios = OptionsPanelContent.CreateOptionsPanelIos(optionsGroup.Transform);
+        var removeAds = RemoveAdsConfirmContent.Create(options.Panel);
         var coinText = CreateCoinDisplay(t);
         CreateOverlayLayout(canvas, resultGroup, optionsGroup);
 
@@ -79,6 +80,7 @@ public static class OverlayContent
 
         Bind(gear, ui.OnOptionsButton);
         Bind(won.Reward, ui.Call2xRewardedAd);
+        won.Reward.AddListener(won.Offer.OnRewardPressed);
         // Continue plays the next round of the same minigame; home goes to the menu.
         Bind(won.Continue, () => ui.ReloadScene(true));
         Bind(won.Home, () => ui.ReloadScene(false));
@@ -89,8 +91,9 @@ public static class OverlayContent
         Bind(options.Close, ui.CallOptionMenuClose);
         Bind(options.Resume, ui.CallOptionMenuClose);
         Bind(options.Sound, ui.ToogleSound, SoundBank.Shared.Toggle);
-        Bind(options.RemoveAds, RemoveAds);
-        options.RemoveAds.AddListener(ui.InitOptions);
+        Bind(options.RemoveAds, removeAds.Confirmation.Ask);
+        Bind(removeAds.Yes, removeAds.Confirmation.Confirm);
+        Bind(removeAds.No, removeAds.Confirmation.Cancel);
         Bind(options.Privacy, ui.OpenPrivacyLink);
         Bind(options.Terms, ui.OpenTermsLink);
         Bind(options.Consent, ui.UpdatePrivacySettings);
@@ -182,5 +185,4 @@ public static class OverlayContent
         button.AddListener(() => AudioSourceManager.instance?.PlayAudioOneShot(clip, 1f, 0.05f, 0.8f));
     }
 
-    private static void RemoveAds() => Services.AdsManager.instance?.RemoveAds();
 }

@@ -1,6 +1,7 @@
 using PocketTrials.Content;
 using PocketTrials.Content.GameScene;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Services;
 using PocketTrials.Shell;
 

@@ -1,4 +1,4 @@
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// A full-screen ad of the desktop network. Showing takes the loaded creative (one showing per load) and

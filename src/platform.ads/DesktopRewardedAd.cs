@@ -1,4 +1,4 @@
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>A rewarded ad: its overlay counts down and reports the reward only when the countdown completes.</summary>
 public sealed class DesktopRewardedAd : DesktopFullScreenAd, IRewardedAd

@@ -1,7 +1,7 @@
 using System.Numerics;
-using static PocketTrials.Platform.AdUi;
+using static PocketTrials.Platform.ServiceViews;
 
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// Builds a banner's strip: our creative's icon, name and a play button on a bar at the screen's edge,
@@ -13,11 +13,10 @@ internal static class AdBannerBuilder
     public const string CanvasName = "AdBannerCanvas";
     public const string StripName = "AdBannerStrip";
 
-    private const float SmartHeight = AdMetrics.BannerHeight;
     private static readonly Vector2 StandardSize = new(480, 60);
     private static readonly Color White = Color.Rgb(255, 255, 255);
 
-    public static GameObject Build(AdSize size, AdPosition position)
+    public static GameObject Build(DesktopAdSdk sdk, AdSize size, AdPosition position)
     {
         var creative = AdCreatives.SkyHopper;
         GameObject? root = null;
@@ -30,7 +29,7 @@ internal static class AdBannerBuilder
             image.GradientBottom = new Color(0.7f, 0.7f, 0.8f);
             image.RaycastTarget = true;
             Shape("AdBannerEdge", strip.Transform, 0f, position == AdPosition.Bottom ? 0.94f : 0f, 1f, position == AdPosition.Bottom ? 1f : 0.06f, creative.Accent);
-            CreateContent(strip.Transform, creative);
+            CreateContent(strip.Transform, creative, sdk);
             return canvas.GameObject;
         });
         GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
@@ -44,14 +43,14 @@ internal static class AdBannerBuilder
         {
             var rt = Span(StripName, canvas, 0f, edge, 1f, edge);
             rt.Pivot = new Vector2(0.5f, edge);
-            rt.SizeDelta = new Vector2(0, SmartHeight);
+            rt.SizeDelta = new Vector2(0, DesktopAdSdk.SmartBannerHeight);
             return rt;
         }
         var anchor = new Vector2(0.5f, edge);
         return Pinned(StripName, canvas, anchor, anchor, Vector2.Zero, StandardSize);
     }
 
-    private static void CreateContent(Transform strip, AdCreative creative)
+    private static void CreateContent(Transform strip, AdCreative creative, DesktopAdSdk sdk)
     {
         // Fixed-size pieces pinned to the strip's ends, so they keep their shape however wide the window is.
         var left = new Vector2(0f, 0.5f);
@@ -72,6 +71,8 @@ internal static class AdBannerBuilder
         var pill = Paint(play, Color.Rgb(80, 215, 110), Round);
         pill.OutlineWidth = 2f;
         pill.OutlineColor = White;
+        pill.RaycastTarget = true;
+        play.GameObject.AddComponent<Button>().AddListener(() => sdk.OpenPage(creative));
         Label("AdBannerPlayText", play.Transform, 0.1f, 0.12f, 0.9f, 0.88f, "PLAY", 22f, White);
     }
 }

@@ -1,4 +1,4 @@
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 public sealed class DesktopInterstitialAd : DesktopFullScreenAd, IInterstitialAd
 {

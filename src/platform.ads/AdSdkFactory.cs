@@ -1,4 +1,4 @@
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>Builds the advertising SDK the desktop and the tests put into <see cref="ServiceRegistry.AdSdk"/>.</summary>
 public static class AdSdkFactory

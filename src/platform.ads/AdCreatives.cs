@@ -1,13 +1,16 @@
-using static PocketTrials.Platform.AdUi;
+using static PocketTrials.Platform.ServiceViews;
 
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// A creative the network serves: an imaginary game of our studio, its texts, its colours and its pictures.
 /// <see cref="BackdropShade"/> multiplies <see cref="BackdropTop"/> at the bottom of the screen.
+/// <see cref="PagePath"/> is the game's page under <see cref="AdNetworkSettings.AdvertiserSite"/>, which the
+/// call-to-action opens.
 /// </summary>
 internal sealed record AdCreative(
     string Title,
+    string PagePath,
     string Tagline,
     string CallToAction,
     Color BackdropTop,
@@ -27,6 +30,7 @@ internal static class AdCreatives
 
     public static readonly AdCreative SkyHopper = new(
         "SKY HOPPER",
+        "/games/sky-hopper",
         "Bounce from cloud to cloud and grab every coin!",
         "PLAY FREE",
         Color.Rgb(120, 110, 245),
@@ -37,6 +41,7 @@ internal static class AdCreatives
 
     public static readonly AdCreative JellyStack = new(
         "JELLY STACK",
+        "/games/jelly-stack",
         "Build the wobbliest tower in the world!",
         "PLAY NOW",
         Color.Rgb(250, 110, 170),

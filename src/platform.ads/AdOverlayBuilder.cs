@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using static PocketTrials.Platform.AdUi;
+using static PocketTrials.Platform.ServiceViews;
 
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// Builds the overlay of a full-screen ad: a canvas above the whole game whose backdrop catches every
@@ -27,13 +27,15 @@ internal static class AdOverlayBuilder
         var template = new ObjectTemplate(CanvasName, () =>
         {
             var canvas = Canvas(CanvasName, DesktopAdSdk.OverlaySortOrder);
+            // The backdrop below is opaque from edge to edge: the game's world need not be drawn under it.
+            canvas.CoversScreen = true;
             view = canvas.GameObject.AddComponent<AdOverlayView>();
             view.Ad = ad;
             view.Rewarded = rewarded;
             view.CloseDelay = settings.CloseButtonDelay;
             view.RewardDuration = settings.RewardDuration;
             CreateBackdrop(canvas.Transform, creative);
-            CreateContent(canvas.Transform, creative);
+            CreateContent(canvas.Transform, creative, ad.Sdk);
             CreateBadge(canvas.Transform);
             if (rewarded) CreateRewardControls(canvas.Transform, view);
             else CreateCloseControls(canvas.Transform, view);
@@ -58,7 +60,7 @@ internal static class AdOverlayBuilder
         Paint(Pinned("AdGlowC", canvas, centre, centre, new Vector2(0, 40), new Vector2(980, 980)), White.WithAlpha(0.05f), Round);
     }
 
-    private static void CreateContent(Transform canvas, AdCreative creative)
+    private static void CreateContent(Transform canvas, AdCreative creative, DesktopAdSdk sdk)
     {
         var centre = new Vector2(0.5f, 0.5f);
         var content = Pinned("AdContent", canvas, centre, centre, new Vector2(0, 20), ContentSize).Transform;
@@ -81,6 +83,8 @@ internal static class AdOverlayBuilder
         call.GradientBottom = new Color(0.8f, 0.85f, 0.8f);
         call.OutlineWidth = 4f;
         call.OutlineColor = White;
+        call.RaycastTarget = true;
+        call.GameObject.AddComponent<Button>().AddListener(() => sdk.OpenPage(creative));
         Label("AdCallText", call.Transform, 0.08f, 0.1f, 0.92f, 0.9f, creative.CallToAction, 38f, White, 3f);
     }
 

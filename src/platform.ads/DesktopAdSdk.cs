@@ -1,4 +1,4 @@
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// An ad network that lives in the game's own process, for the desktop player and the tests. It serves
@@ -14,6 +14,9 @@ public sealed class DesktopAdSdk : IAdSdk
     /// <summary>Full-screen ads draw above everything of the game, banners above everything but them.</summary>
     public const int OverlaySortOrder = 10000;
     public const int BannerSortOrder = 9000;
+
+    /// <summary>The smart banner's strip, in the 1280 × 720 reference units of the network's canvases.</summary>
+    public const float SmartBannerHeight = 60f;
 
     private static readonly AdInitializationStatus ReadyStatus = new(true, "Desktop ad network ready");
 
@@ -48,6 +51,7 @@ public sealed class DesktopAdSdk : IAdSdk
     public IMainThreadExecutor MainThreadExecutor { get; }
     public RequestConfiguration RequestConfiguration => requestConfiguration;
     public bool IsInitialized => initialized;
+    public float BannerHeight => SmartBannerHeight;
 
     /// <summary>The ad on screen as an overlay, or null. Main thread.</summary>
     public IFullScreenAd? ShowingAd => showing;
@@ -196,6 +200,16 @@ public sealed class DesktopAdSdk : IAdSdk
     }
 
     internal Reward MakeReward() => new(Settings.RewardType, Settings.RewardAmount);
+
+    /// <summary>The page a creative advertises: its path under the advertiser's site.</summary>
+    internal string PageOf(AdCreative creative) => Settings.AdvertiserSite.TrimEnd('/') + creative.PagePath;
+
+    /// <summary>Main thread: a call-to-action was tapped. Opens the advertised game's page through the platform's link opener.</summary>
+    internal void OpenPage(AdCreative creative)
+    {
+        string url = PageOf(creative);
+        engine.Services.Web.Open(url, _ => engine.MainThread.Enqueue(() => Settings.LinkFailed?.Invoke(url)));
+    }
 
     private T Register<T>(T ad) where T : DesktopAd
     {

@@ -1,4 +1,4 @@
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 public enum AdNetworkMode
 {
@@ -71,6 +71,15 @@ public sealed class AdNetworkSettings
         get => rewardDuration;
         set => rewardDuration = float.IsNaN(value) ? 0 : Math.Max(0, value);
     }
+
+    /// <summary>Where the advertised games have their pages; a creative's call-to-action opens its page there.</summary>
+    public string AdvertiserSite { get; set; } = "https://pockettrials.example";
+
+    /// <summary>
+    /// Called on the main thread with the address when a call-to-action's page could not be opened (the
+    /// reason is in the log), so the game can show the player the address. Null: the log only.
+    /// </summary>
+    public Action<string>? LinkFailed { get; set; }
 
     public string RewardType { get; set; } = "coins";
     public double RewardAmount { get; set; } = 1;

@@ -1,4 +1,4 @@
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// Drives a full-screen ad on screen: its timers run in real time, since the game's time scale may be 0

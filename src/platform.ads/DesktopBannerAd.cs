@@ -1,4 +1,4 @@
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// A banner of the desktop network: a strip at the top or bottom of the window, above the game and below
@@ -59,7 +59,7 @@ public sealed class DesktopBannerAd : DesktopAd, IBannerAd
             return;
         }
         bool visible = wantShown && IsLoaded();
-        if (visible && view == null) view = AdBannerBuilder.Build(Size, Position);
+        if (visible && view == null) view = AdBannerBuilder.Build(Sdk, Size, Position);
         view?.SetActive(visible);
     }
 }

@@ -1,4 +1,4 @@
-namespace PocketTrials.Platform;
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// The SDK's own thread of events: work posted here runs on the thread pool, one item at a time and in

@@ -3,14 +3,16 @@ using System.Numerics;
 namespace PocketTrials.Platform;
 
 /// <summary>
-/// Small builders for the ad network's views. Shapes are laid out in fractions of their parent, so a
-/// creative keeps its proportions at any size; only touch-catching pieces set <see cref="Graphic.RaycastTarget"/>.
+/// Small builders for the views that services draw themselves, outside the game's scenes: the ad network's
+/// overlays and banners, the notification toast, the review dialog. Shapes are laid out in fractions of
+/// their parent, so a view keeps its proportions at any size; only touch-catching pieces set
+/// <see cref="Graphic.RaycastTarget"/>.
 /// </summary>
-internal static class AdUi
+public static class ServiceViews
 {
     public const float Round = UiNodes.Round;
 
-    /// <summary>A screen-filling canvas that survives scene loads, as the SDK's views live outside the game's scenes.</summary>
+    /// <summary>A screen-filling canvas that survives scene loads, as a service's views live outside the game's scenes.</summary>
     public static Canvas Canvas(string name, int sortOrder)
     {
         var go = new GameObject(name);

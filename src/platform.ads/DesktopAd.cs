@@ -1,11 +1,4 @@
-namespace PocketTrials.Platform;
-
-public enum AdFormat
-{
-    Interstitial,
-    Rewarded,
-    Banner,
-}
+namespace PocketTrials.Platform.Ads;
 
 /// <summary>
 /// What every ad of the desktop network shares: the load cycle, the record of the requests it was sent,
@@ -43,7 +36,7 @@ public abstract class DesktopAd : IAd
         get { lock (gate) return requests.ToArray(); }
     }
 
-    private protected DesktopAdSdk Sdk { get; }
+    internal DesktopAdSdk Sdk { get; }
 
     public event EventHandler<EventArgs>? OnAdLoaded;
     public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;

@@ -1,17 +1,4 @@
-using System.Collections.Concurrent;
-
 namespace PocketTrials.Platform;
-
-public sealed class RecordingWebOpener : IWebOpener
-{
-    public List<string> Opened { get; } = new();
-
-    public bool Open(string url)
-    {
-        Opened.Add(url);
-        return true;
-    }
-}
 
 /// <summary>Answers every HEAD request with a configured outcome, completing at once or when told.</summary>
 public sealed class FakeHttpClient : IHttpClient
@@ -48,37 +35,4 @@ public sealed class FakeHttpClient : IHttpClient
         op.HttpError = !NetworkError && ResponseCode >= 400;
         op.Complete();
     }
-}
-
-public sealed class FixedOperatingSystemInfo : IOperatingSystemInfo
-{
-    public FixedOperatingSystemInfo(string description) => Description = description;
-    public string Description { get; set; }
-}
-
-public sealed class MemoryScreenSettings : IScreenSettings
-{
-    public int SleepTimeout { get; set; } = 30;
-}
-
-public sealed class MemoryDebugLog : IDebugLog
-{
-    private readonly ConcurrentQueue<string> lines = new();
-    public IReadOnlyCollection<string> Lines => lines;
-    public void Log(string message) => lines.Enqueue(message);
-    public void Warn(string message) => lines.Enqueue("warning: " + message);
-}
-
-public sealed class MemoryAnalytics : IAnalytics
-{
-    public List<string> Events { get; } = new();
-    public int DependencyChecks { get; private set; }
-
-    public Task CheckAndFixDependenciesAsync()
-    {
-        DependencyChecks++;
-        return Task.CompletedTask;
-    }
-
-    public void LogEvent(string name) => Events.Add(name);
 }
