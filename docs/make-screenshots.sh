@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Regenerates the README's pictures (docs/screenshots/*.png) from the game's own screenshot mode: the
-# menu after a fixed number of frames, and each minigame at its telling moment, reached by the game
-# itself (--at). Fixed seed, fixed frames, a fresh data directory, one window size, so the same build
+# menu and each minigame at its telling moment, reached by the game itself (--at), which answers a first
+# launch's questions the way a player would. Fixed seed, fixed frames, a fresh data directory, one window size, so the same build
 # gives the same pictures. Needs a display: uses $DISPLAY when set, else runs under xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -28,7 +28,10 @@ shot() { # name, then the game's options
   echo "$out/$name.png"
 }
 
-shot menu --frames 90
+shot menu --at idle
 # One picture per minigame, at the first moment it lists (see each minigame's *Moments.cs).
 shot red-light --minigame red-light --at red-light
+shot glass-bridge --minigame glass-bridge --at reveal
 shot tug-of-war --minigame tug-of-war --at pull
+shot candy-breaker --minigame candy-breaker --at breaking
+shot knife-throwing --minigame knife-throwing --at throw

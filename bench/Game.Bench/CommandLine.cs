@@ -2,7 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using PocketTrials.Cli;
+using PocketTrials.Desktop.Cli;
+using static PocketTrials.Desktop.Cli.CommandLineKit;
 
 namespace PocketTrials.Bench;
 
@@ -26,7 +27,7 @@ public sealed record CommandLine
     public string Help { get; init; } = "";
 
     /// <summary>The whole program's generated help.</summary>
-    public static string Usage => OptionErrors.Help(new BenchCommand().Root);
+    public static string Usage => CommandLineKit.Help(new BenchCommand().Root);
 
     /// <summary>The parsed line, or a one-line error message for the user.</summary>
     public static (CommandLine? Line, string? Error) Parse(IReadOnlyList<string> args)
@@ -35,8 +36,8 @@ public sealed record CommandLine
         var result = command.Root.Parse(args);
         var mode = command.ModeOf(result.CommandResult.Command);
         if (result.Action is HelpAction)
-            return (new CommandLine { Mode = BenchMode.Help, Help = OptionErrors.Help(result.CommandResult.Command) }, null);
-        string? error = OptionErrors.First(result, token => Unmatched(token, mode), BenchCommand.Expected);
+            return (new CommandLine { Mode = BenchMode.Help, Help = CommandLineKit.Help(result.CommandResult.Command) }, null);
+        string? error = CommandLineKit.First(result, token => Unmatched(token, mode), BenchCommand.Expected);
         if (error != null) return (null, error);
 
         var line = new CommandLine
@@ -136,7 +137,7 @@ public sealed record CommandLine
             Root.Subcommands.Add(Soak);
             Root.Subcommands.Add(Minigames);
             Root.Subcommands.Add(StartupProbe);
-            OptionErrors.RemoveVersion(Root);
+            CommandLineKit.RemoveVersion(Root);
             // No mode word means the benchmarks; without an action System.CommandLine would ask for a mode.
             Root.SetAction(_ => 0);
         }
@@ -154,13 +155,5 @@ public sealed record CommandLine
             "--seed" => "a whole number, e.g. 1",
             _ => "a whole number, e.g. 300",
         };
-
-        private static Option<bool> Flag(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
-
-        private static T Refuse<T>(ArgumentResult r, string message)
-        {
-            r.AddError(message);
-            return default!;
-        }
     }
 }

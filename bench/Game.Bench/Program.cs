@@ -1,3 +1,4 @@
+using PocketTrials.Bench.Measure;
 using PocketTrials.Bench.Monkey;
 using PocketTrials.Bench.Soak;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using PocketTrials.Content;
 using PocketTrials.Content.Shell;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Platform.Raylib;
 using PocketTrials.Platform.Raylib.Audio;
 using PocketTrials.Platform.Raylib.Input;
@@ -61,6 +61,10 @@ public static class DesktopApp
             return 1;
         }
 
+        string dataDirectory = options.DataDirectory ?? PreferencePaths.DefaultDirectory();
+        using var instance = AcquireInstance(dataDirectory, stderr, out bool refused);
+        if (refused) return 1;
+
         TextWriter? record = null;
         if (options.RecordPath is { } recordPath && OpenRecord(recordPath, out record) is { } cannot)
         {
@@ -68,12 +72,13 @@ public static class DesktopApp
             return 2;
         }
 
+        using var signals = new TerminationSignals();
         using var services = DesktopServices.Create(options, stderr, replayStore);
         try
         {
             int code = options.Headless
-                ? RunHeadless(options, services, recording, record, stdout, stderr)
-                : RunWindow(options, services, recording, record, stdout, stderr);
+                ? RunHeadless(options, services, signals, recording, record, stdout, stderr)
+                : RunWindow(options, services, signals, recording, record, stdout, stderr);
             record = null;
             return code;
         }
@@ -86,6 +91,27 @@ public static class DesktopApp
         finally
         {
             record?.Dispose();
+            services.StopReason = signals.Received;
+        }
+    }
+
+    /// <summary>The data directory's lock, or <paramref name="refused"/> when another game holds it.</summary>
+    private static InstanceLock? AcquireInstance(string dataDirectory, TextWriter stderr, out bool refused)
+    {
+        refused = false;
+        try
+        {
+            var instance = InstanceLock.TryAcquire(dataDirectory);
+            if (instance != null) return instance;
+            refused = true;
+            stderr.WriteLine($"{Name}: another Pocket Trials is already running on {dataDirectory}; close it first (or pass --data-dir)");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nowhere to put the lock is nowhere to keep a save either; the store reports that itself.
+            stderr.WriteLine($"{Name}: warning: cannot lock {dataDirectory} ({e.Message}); not guarding against a second copy");
+            return null;
         }
     }
 
@@ -106,11 +132,13 @@ public static class DesktopApp
             PhysicsThreads = 1,
         });
         services.Apply(engine.Services);
+        services.AttachTo(engine);
         // Installed on the main thread: the ad network builds its on-screen views on the thread that made it.
         // Repeatable runs get ads that load at once, so a screenshot or a replay shows the same thing every time.
-        services.AdSdk = AdSdkFactory.Install(engine, IsReproducible(options)
-            ? AdNetworkSettings.Immediate(options.Ads)
-            : new AdNetworkSettings { Mode = options.Ads });
+        var ads = IsReproducible(options) ? AdNetworkSettings.Immediate(options.Ads) : new AdNetworkSettings { Mode = options.Ads };
+        // A call-to-action whose page cannot be opened shows its address the way the game's own links do.
+        ads.LinkFailed = LinkToast.Report;
+        services.AdSdk = AdSdkFactory.Install(engine, ads);
         GameSetup.Configure(engine);
         if (options.Minigame is { } id)
         {
@@ -128,7 +156,7 @@ public static class DesktopApp
     /// <summary>The run's seed: given, else fixed for repeatable runs, else new each launch. Decided once per options.</summary>
     private static ulong SeedOf(DesktopOptions o) => o.Seed ?? (IsReproducible(o) ? 1UL : (ulong)Random.Shared.NextInt64());
 
-    private static int RunWindow(DesktopOptions options, DesktopServices services, InputRecording? recording, TextWriter? record, TextWriter stdout, TextWriter stderr)
+    private static int RunWindow(DesktopOptions options, DesktopServices services, TerminationSignals signals, InputRecording? recording, TextWriter? record, TextWriter stdout, TextWriter stderr)
     {
         bool screenshot = options.ScreenshotPath != null;
         // Only the player's own sessions open where the window was left and remember where it goes.
@@ -159,23 +187,22 @@ public static class DesktopApp
             : DesktopSession.ForPlayer(new KeyboardTouchSource(new RaylibInput(), OverlayInsets.WorldCentre),
                 screenshot ? new FixedClock(FixedFrameSeconds) : new StopwatchClock(), record, options, seed, services.Preferences);
         var engine = CreateEngine(options, services, session.Input, audio, session.Clock);
-        session.Started(engine, options.Minigame);
+        session.Started(engine, options.Minigame ?? PocketTrials.Content.GameScene.MenuMoments.Id);
         var shots = new ScreenshotKey(services.ScreenshotDirectory, services.Log);
-        // A terminal's Ctrl+C or a session's SIGTERM closes the window as its close button would, so the
-        // placement is remembered and a recording ends whole.
-        bool quit = false;
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; quit = true; });
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quit = true; });
 
         int? limit = options.FrameLimit;
         int exitCode = 0;
-        while (!window.ShouldClose && !Volatile.Read(ref quit))
+        int uncoveredFrames = 0;
+        // A closed window, Ctrl+C and SIGTERM all end here, so the placement is remembered and a recording ends whole.
+        while (!window.ShouldClose && !signals.StopRequested)
         {
             if (screenshot || session.IsReplay) services.AdSdk?.WaitUntilIdle(TimeSpan.FromSeconds(5));
             engine.Step();
             session.AfterStep(engine);
             if (engine.InputState.WasPressed(Key.F11)) window.ToggleFullscreen();
-            bool last = session.Frames >= limit || session.ReplayFinished || session.MomentReached || session.MomentMissed;
+            // Two frames more once the cover is gone, so the frame saved is the first settled one.
+            uncoveredFrames = options.ScreenshotWhenUncovered && SceneTransition.instance?.IsUncovered == true ? uncoveredFrames + 1 : 0;
+            bool last = session.Frames >= limit || uncoveredFrames > 2 || session.ReplayFinished || session.MomentReached || session.MomentMissed;
             window.BeginFrame();
             if (screenshot || !window.IsMinimized) engine.Draw(renderer);
             if (last && session.MomentMissed)
@@ -183,10 +210,21 @@ public static class DesktopApp
                 stderr.WriteLine($"{Name}: the moment '{options.At}' was not reached in {session.Frames} frames");
                 exitCode = 1;
             }
-            else if (last && options.ScreenshotPath is { } path && !window.SaveScreenshot(path, out string? problem))
+            else if (last && options.ScreenshotPath is { } path)
             {
-                stderr.WriteLine($"{Name}: screenshot failed: {problem}");
-                exitCode = 1;
+                if (!window.SaveScreenshot(path, out string? problem))
+                {
+                    stderr.WriteLine($"{Name}: screenshot failed: {problem}");
+                    exitCode = 1;
+                }
+                else if (options.ScreenshotWhenUncovered && uncoveredFrames <= 2)
+                {
+                    services.Log.Warn($"screenshot: the launch cover had not lifted after {session.Frames} frames; saved {path} anyway");
+                }
+                else
+                {
+                    services.Log.Log($"screenshot: saved {path} after {session.Frames} frames");
+                }
             }
             if (!session.IsReplay && engine.InputState.WasPressed(Key.F12)) shots.Save(window);
             window.EndFrame();
@@ -199,7 +237,7 @@ public static class DesktopApp
         return exitCode;
     }
 
-    private static int RunHeadless(DesktopOptions options, DesktopServices services, InputRecording? recording, TextWriter? record, TextWriter stdout, TextWriter stderr)
+    private static int RunHeadless(DesktopOptions options, DesktopServices services, TerminationSignals signals, InputRecording? recording, TextWriter? record, TextWriter stdout, TextWriter stderr)
     {
         ulong seed = SeedOf(options);
         options = options with { Seed = seed };
@@ -210,7 +248,7 @@ public static class DesktopApp
         int frames = options.FrameLimit ?? int.MaxValue;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        while (session.Frames < frames && !session.ReplayFinished)
+        while (session.Frames < frames && !session.ReplayFinished && !signals.StopRequested)
         {
             if (session.IsReplay) services.AdSdk?.WaitUntilIdle(TimeSpan.FromSeconds(5));
             engine.Step();

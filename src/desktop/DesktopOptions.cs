@@ -1,7 +1,9 @@
 using System.CommandLine.Help;
-using PocketTrials.Cli;
+using PocketTrials.Content.GameScene;
 using PocketTrials.Content.Showcase;
+using PocketTrials.Desktop.Cli;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Desktop;
 
@@ -15,7 +17,8 @@ public sealed record DesktopOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
-    public const int DefaultScreenshotFrames = 30;
+    /// <summary>With --screenshot and no --frames the run waits for the launch cover to lift, at most this long.</summary>
+    public const int MaxScreenshotFrames = 600;
     public const int DefaultHeadlessFrames = 600;
 
     private const string WindowKeys =
@@ -25,7 +28,7 @@ public sealed record DesktopOptions
         "Exit codes: 0 done, 1 no display or a fault, 2 a bad command line or recording, 3 a replay that went its own way.\n";
 
     /// <summary>The generated help, with the window's keys after it.</summary>
-    public static string Usage => OptionErrors.Help(new DesktopCommand().Root).TrimEnd() + "\n\n" + WindowKeys;
+    public static string Usage => CommandLineKit.Help(new DesktopCommand().Root).TrimEnd() + "\n\n" + WindowKeys;
 
     /// <summary>Where preferences and the log live; null means the user's default data directory. Always absolute.</summary>
     public string? DataDirectory { get; init; }
@@ -39,6 +42,9 @@ public sealed record DesktopOptions
 
     public int? Frames { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>Every connectivity check fails at once without touching the network.</summary>
+    public bool Offline { get; init; }
     public bool Help { get; init; }
 
     /// <summary>How the in-process ad network behaves.</summary>
@@ -63,7 +69,10 @@ public sealed record DesktopOptions
     public bool SizeGiven { get; init; }
 
     /// <summary>How many frames to run before exiting, or null to run until the window closes (a replay runs to its end).</summary>
-    public int? FrameLimit => Frames ?? (ReplayPath != null || At != null ? null : ScreenshotPath != null ? DefaultScreenshotFrames : Headless ? DefaultHeadlessFrames : null);
+    public int? FrameLimit => Frames ?? (ReplayPath != null || At != null ? null : ScreenshotPath != null ? MaxScreenshotFrames : Headless ? DefaultHeadlessFrames : null);
+
+    /// <summary>A screenshot without --frames (or --at) is taken once the launch cover has lifted (within <see cref="FrameLimit"/>).</summary>
+    public bool ScreenshotWhenUncovered => ScreenshotPath != null && Frames == null && At == null;
 
     /// <summary>Parses the command line. Never throws: a bad line gives a one-line error message to show the player.</summary>
     public static DesktopOptionsResult Parse(IReadOnlyList<string> args)
@@ -71,7 +80,7 @@ public sealed record DesktopOptions
         var command = new DesktopCommand();
         var result = command.Root.Parse(args);
         if (result.Action is HelpAction) return new DesktopOptionsResult(new DesktopOptions { Help = true }, null);
-        string? error = OptionErrors.First(result,
+        string? error = CommandLineKit.First(result,
             token => token.StartsWith('-') ? $"unknown option '{token.Split('=')[0]}'" : $"unexpected argument '{token}'",
             DesktopCommand.Expected);
         if (error != null) return Fail(error);
@@ -87,6 +96,7 @@ public sealed record DesktopOptions
             ScreenshotPath = result.GetValue(command.Screenshot),
             Frames = result.GetValue(command.Frames),
             Headless = result.GetValue(command.Headless),
+            Offline = result.GetValue(command.Offline),
             Ads = result.GetValue(command.Ads),
             Minigame = result.GetValue(command.Minigame),
             At = result.GetValue(command.At),
@@ -106,13 +116,17 @@ public sealed record DesktopOptions
     {
         if (options.At is { } at)
         {
-            if (options.ScreenshotPath == null || options.Minigame == null)
-                return Fail("option '--at' needs '--screenshot FILE' and '--minigame NAME'");
+            if (options.ScreenshotPath == null)
+                return Fail("option '--at' needs '--screenshot FILE' (and '--minigame NAME' for a minigame's moment)");
             if (options.Frames != null)
                 return Fail("options '--at' and '--frames' cannot go together: '--at' runs until the moment");
-            var moments = ShowcaseCatalog.For(options.Minigame);
+            // Without a minigame the moment is the menu's.
+            string owner = options.Minigame ?? MenuMoments.Id;
+            var moments = ShowcaseCatalog.For(owner);
             if (moments == null || !Contains(moments.Moments, at))
-                return Fail($"minigame '{options.Minigame}' has no moment '{at}'; its moments: {ShowcaseCatalog.MomentList(options.Minigame)}");
+                return Fail(options.Minigame == null
+                    ? $"the menu has no moment '{at}'; its moments: {ShowcaseCatalog.MomentList(owner)} (a minigame's need '--minigame NAME')"
+                    : $"minigame '{owner}' has no moment '{at}'; its moments: {ShowcaseCatalog.MomentList(owner)}");
         }
         if (options.RecordPath != null && options.ReplayPath != null)
             return Fail("options '--record' and '--replay' cannot go together");

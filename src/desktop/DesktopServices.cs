@@ -1,5 +1,6 @@
 using PocketTrials.Desktop.Services;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Desktop;
 
@@ -10,13 +11,13 @@ namespace PocketTrials.Desktop;
 /// </summary>
 public sealed class DesktopServices : IDisposable
 {
-    private DesktopServices(FileDebugLog log, IPreferenceStore preferences, string dataDirectory)
+    private DesktopServices(FileDebugLog log, IPreferenceStore preferences, string dataDirectory, bool offline)
     {
         Log = log;
         Preferences = preferences;
         DataDirectory = dataDirectory;
         Web = new DesktopWebOpener(log);
-        Http = new DesktopHttpClient();
+        Http = new DesktopHttpClient(offline);
     }
 
     public FileDebugLog Log { get; }
@@ -26,6 +27,14 @@ public sealed class DesktopServices : IDisposable
     public DesktopHttpClient Http { get; }
     public IOperatingSystemInfo OperatingSystem { get; } = new DesktopOperatingSystemInfo();
     public IScreenSettings Screen { get; } = new DesktopScreenSettings();
+
+    /// <summary>The reminder scheduler, once the engine exists (it delivers on the engine's main thread).</summary>
+    public DesktopNotificationScheduler? Notifications { get; private set; }
+
+    /// <summary>The rating dialog's service, once the engine exists (it draws through the engine).</summary>
+    public DesktopReviewService? Review { get; private set; }
+
+    private DBusNotificationPresenter? notificationPresenter;
 
     /// <summary>The in-process ad network, once the engine exists (it needs the engine's main thread).</summary>
     public DesktopAdSdk? AdSdk { get; set; }
@@ -44,7 +53,10 @@ public sealed class DesktopServices : IDisposable
         string logDirectory = options.DataDirectory ?? FileDebugLog.DefaultDirectory();
         var log = new FileDebugLog(Path.Combine(logDirectory, FileDebugLog.FileName), console);
         log.Log($"start: Pocket Trials on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
-        return new DesktopServices(log, preferences ?? OpenPreferences(dataDirectory, log), dataDirectory);
+        var services = new DesktopServices(log, preferences ?? OpenPreferences(dataDirectory, log), dataDirectory, options.Offline);
+        // With the in-process ad network on, it answers for our publisher's servers (see DesktopHttpClient).
+        if (options.Ads != AdNetworkMode.Off) services.Http.SimulatedHost = new Uri(Content.Shell.PublisherSite.Address).Host;
+        return services;
     }
 
     private static IPreferenceStore OpenPreferences(string directory, IDebugLog log)
@@ -72,11 +84,37 @@ public sealed class DesktopServices : IDisposable
         registry.Analytics = new FileAnalytics(DataDirectory, Log);
     }
 
+    /// <summary>The signal that ended the run ("SIGTERM", "SIGINT"), or null for a normal end.</summary>
+    public string? StopReason { get; set; }
+
+    /// <summary>
+    /// Flushes the store (briefly when a signal asked to stop: whoever sent it is waiting), closes the
+    /// services and writes the closing log line.
+    /// </summary>
+    /// <summary>
+    /// Wires the services that need the engine itself: HTTP results and due reminders come back through
+    /// its main-thread queue, and the toast and the rating dialog are drawn by it. Call once, after
+    /// <see cref="Apply"/>, before the first scene loads.
+    /// </summary>
+    public void AttachTo(Engine engine)
+    {
+        Http.ResultQueue = engine.MainThread;
+        notificationPresenter = new DBusNotificationPresenter(new ToastNotificationPresenter(), engine.MainThread, Log);
+        Notifications = new DesktopNotificationScheduler(DataDirectory, notificationPresenter, Log, engine.Services.WallClock, engine.MainThread);
+        Review = new DesktopReviewService();
+        engine.Services.Notifications = Notifications;
+        engine.Services.Review = Review;
+    }
+
     public void Dispose()
     {
-        (Preferences as IDisposable)?.Dispose();
+        var flushTimeout = StopReason != null ? TimeSpan.FromMilliseconds(250) : TimeSpan.FromSeconds(2);
+        if (Preferences is SqlitePreferenceStore store) store.Close(flushTimeout);
+        else (Preferences as IDisposable)?.Dispose();
         Http.Dispose();
-        Log.Log("stop");
+        Notifications?.Dispose();
+        notificationPresenter?.Dispose();
+        Log.Log(StopReason != null ? "stop: " + StopReason : "stop");
         Log.Dispose();
     }
 }

@@ -62,10 +62,11 @@ internal sealed class DesktopSession : IDisposable
         new(input, clock, scripted: input, moment: moment);
 
     /// <summary>Call once, after the game has booted and before the first frame.</summary>
-    public void Started(Engine engine, string? minigame)
+    /// <param name="owner">Whose moment it is: a minigame's catalog id, or the menu's.</param>
+    public void Started(Engine engine, string owner)
     {
-        if (scripted == null || moment == null || minigame == null) return;
-        var moments = ShowcaseCatalog.For(minigame) ?? throw new InvalidOperationException($"no moments for '{minigame}'");
+        if (scripted == null || moment == null) return;
+        var moments = ShowcaseCatalog.For(owner) ?? throw new InvalidOperationException($"no moments for '{owner}'");
         showcase = moments.Play(moment, new ShowcaseDriver(engine, scripted)).GetEnumerator();
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PocketTrials.Content;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Desktop;
 

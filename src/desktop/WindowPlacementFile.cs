@@ -14,8 +14,8 @@ public sealed class WindowPlacementFile(string path, Action<string> warn)
     public const string FileName = "window.json";
 
     // A saved side outside this is not a window the player can use again (a corrupted or foreign value).
-    private const int MinSide = DesktopCommand.MinSide;
-    private const int MaxSide = DesktopCommand.MaxSide;
+    private const int MinSide = Cli.DesktopCommand.MinSide;
+    private const int MaxSide = Cli.DesktopCommand.MaxSide;
 
     public string Path { get; } = path;
 

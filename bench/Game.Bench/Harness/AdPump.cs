@@ -1,6 +1,7 @@
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Harness;
 
 /// <summary>
 /// Drives the in-process ad network in manual mode between frames: whatever the game asked of it in a

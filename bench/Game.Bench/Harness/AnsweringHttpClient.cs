@@ -1,6 +1,6 @@
 using PocketTrials.Platform;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Harness;
 
 /// <summary>Every HEAD request completes at once with 200.</summary>
 public sealed class AnsweringHttpClient : IHttpClient

@@ -1,6 +1,6 @@
 using PocketTrials.Platform;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Harness;
 
 public sealed class CountingAnalytics : IAnalytics
 {

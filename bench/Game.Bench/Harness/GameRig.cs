@@ -1,9 +1,10 @@
 using PocketTrials.Content;
 using PocketTrials.Content.GameScene;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Shell;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Harness;
 
 /// <summary>
 /// The real game on a <see cref="GameHost"/>, as a fresh process starts it: the process-lifetime statics
@@ -15,6 +16,7 @@ public static class GameRig
     {
         ProcessState.ResetForNewLaunch();
         var host = new GameHost(options.Seed, options.Width, options.Height, options.Store);
+        if (options.ConsentAnswered) AnswerConsent(host.Preferences);
         log = new QuietLog();
         if (options.QuietServices)
         {
@@ -33,6 +35,13 @@ public static class GameRig
     }
 
     public static GameHost Launch(RigOptions options) => Launch(options, out _, out _);
+
+    // Answers already stored are kept.
+    private static void AnswerConsent(IPreferenceStore store)
+    {
+        foreach (var key in new[] { StoredPreferences.GdprConsent, StoredPreferences.CoppaConsent, StoredPreferences.CcpaConsent })
+            if (!store.HasKey(key)) store.SetInt(key, 1);
+    }
 
     /// <summary>
     /// Reloads the game scene at once, without the cover's waits, as the menu's choice or the result

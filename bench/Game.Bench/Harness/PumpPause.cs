@@ -1,6 +1,6 @@
 using PocketTrials.Platform;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Harness;
 
 /// <summary>
 /// Leaves a host's <see cref="GameHost.AfterStep"/> (the ad pump) out while it lives, and puts it back

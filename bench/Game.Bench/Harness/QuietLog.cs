@@ -1,6 +1,6 @@
 using PocketTrials.Platform;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Harness;
 
 /// <summary>Counts lines and keeps the first few warnings for a report. Any thread.</summary>
 public sealed class QuietLog : IDebugLog
@@ -12,6 +12,9 @@ public sealed class QuietLog : IDebugLog
     private int warnings;
 
     public int Lines => Volatile.Read(ref lines);
+
+    /// <summary>Another log that receives every line too (a store opened before the run's log existed).</summary>
+    public IDebugLog? Forward { get; set; }
     public int Warnings => Volatile.Read(ref warnings);
 
     public IReadOnlyList<string> FirstWarnings
@@ -19,10 +22,15 @@ public sealed class QuietLog : IDebugLog
         get { lock (gate) return firstWarnings.ToArray(); }
     }
 
-    public void Log(string message) => Interlocked.Increment(ref lines);
+    public void Log(string message)
+    {
+        Interlocked.Increment(ref lines);
+        Forward?.Log(message);
+    }
 
     public void Warn(string message)
     {
+        Forward?.Warn(message);
         Interlocked.Increment(ref lines);
         Interlocked.Increment(ref warnings);
         lock (gate)

@@ -1,6 +1,6 @@
 using PocketTrials.Platform;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Harness;
 
 /// <summary>
 /// Service doubles for long runs: they answer like the recording doubles of the test host but keep

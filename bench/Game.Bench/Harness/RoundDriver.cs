@@ -1,7 +1,7 @@
 using PocketTrials.Minigames;
 using PocketTrials.Platform;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Harness;
 
 /// <summary>Finds and starts whichever minigame is live, through its round seam and real input; names none.</summary>
 public static class RoundDriver

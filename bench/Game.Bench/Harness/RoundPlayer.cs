@@ -2,7 +2,7 @@ using System.Numerics;
 using PocketTrials.Minigames;
 using PocketTrials.Platform;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Harness;
 
 /// <summary>
 /// Plays a running round by its <see cref="IMinigameRound.Gesture"/> alone, one frame of input at a time:

@@ -1,4 +1,4 @@
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>
 /// Reads <see cref="GC.GetAllocatedBytesForCurrentThread"/> around each frame; the engine steps on this

@@ -8,7 +8,7 @@ using Jitter2.LinearMath;
 using PocketTrials.Platform;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>
 /// The same bodies as a live scene's physics world, in a bare Jitter2 world with our adapter's settings

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>The figures as one JSON object. Times in milliseconds, medians unless named otherwise.</summary>
 public static class BenchJson

@@ -1,10 +1,11 @@
 using System.Numerics;
+using PocketTrials.Bench.Harness;
 using PocketTrials.Content;
 using PocketTrials.Content.RedLight;
 using PocketTrials.Minigames.RedLight;
 using PocketTrials.Platform;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>
 /// The red-light race with <c>n</c> computer runners, set so that once the lead-in is over the whole crowd

@@ -1,4 +1,4 @@
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>Every figure of one benchmark run.</summary>
 public sealed record BenchResults(

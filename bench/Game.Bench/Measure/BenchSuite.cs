@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>Every figure, one after another in one process (and its start-up children).</summary>
 public static class BenchSuite

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>The figures as a table for people.</summary>
 public static class BenchTable

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>Per-frame durations collected into a preallocated buffer, so measuring adds no garbage.</summary>
 public sealed class FrameTimes

@@ -1,7 +1,7 @@
 using System.Runtime;
 using System.Runtime.InteropServices;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>What the figures were measured on.</summary>
 public sealed record MachineInfo(int Cores, string Cpu, string Os, string Runtime, string Architecture, bool ServerGc, bool ConcurrentGc)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using PocketTrials.Bench.Harness;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>The idle menu, uncovered, with the ads loaded: frame cost and garbage per frame.</summary>
 public static class MenuBench

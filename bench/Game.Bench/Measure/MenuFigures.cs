@@ -1,3 +1,3 @@
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 public sealed record MenuFigures(FrameSummary Frame, AllocFigures Alloc);

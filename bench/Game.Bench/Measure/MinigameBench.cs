@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using PocketTrials.Bench.Harness;
 using PocketTrials.Content;
 using PocketTrials.Minigames;
 using PocketTrials.Platform;
 using PocketTrials.Shell;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>
 /// Every minigame of the catalog, driven only through its round seam: launched as the menu's reload does

@@ -1,4 +1,4 @@
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>
 /// One minigame's running round: frame times, garbage per frame, and the part of that garbage made

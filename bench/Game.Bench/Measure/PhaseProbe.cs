@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using PocketTrials.Platform;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>One end of the phase measurement; see <see cref="PhaseProfile"/>.</summary>
 public sealed class PhaseProbe : Behaviour

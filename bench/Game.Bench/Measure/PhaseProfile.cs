@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using PocketTrials.Platform;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>
 /// Where a frame's time and garbage go, measured from outside the engine: a probe that steps first in each

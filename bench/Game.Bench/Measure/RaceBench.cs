@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using PocketTrials.Bench.Harness;
 using PocketTrials.Minigames.RedLight;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Shell;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>
 /// Measures the race with every runner running: the race (with its endless count, <see cref="BenchRace"/>)

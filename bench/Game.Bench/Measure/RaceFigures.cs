@@ -1,4 +1,4 @@
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>One crowd size: the race's frame in the engine, the same bodies in bare Jitter, and the garbage per frame.</summary>
 public sealed record RaceFigures(

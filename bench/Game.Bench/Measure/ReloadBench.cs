@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using PocketTrials.Bench.Harness;
 using PocketTrials.Content;
 using PocketTrials.Content.RedLight;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>
 /// Reloads of the game scene as the shipped game does them, minus the cover's waits: menu → race (the

@@ -1,3 +1,3 @@
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 public sealed record ReloadFigures(int Cycles, FrameSummary RoundTrip, FrameSummary ToRace, FrameSummary ToMenu);

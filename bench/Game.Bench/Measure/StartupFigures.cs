@@ -1,4 +1,4 @@
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>Start-up figures, milliseconds, medians over several child processes.</summary>
 public sealed record StartupFigures(int Runs, double ToFirstFrameMs, double MinToFirstFrameMs, double RuntimeToMainMs, double MainToBootMs, double BootToFirstFrameMs, string Command, string? Error)

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>
 /// The child side of the start-up measurement: starts the game as the desktop does when headless (a

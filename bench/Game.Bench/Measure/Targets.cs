@@ -1,4 +1,4 @@
-namespace PocketTrials.Bench;
+namespace PocketTrials.Bench.Measure;
 
 /// <summary>The figures we hold ourselves to on the CI machine's size (8 cores).</summary>
 public static class Targets

@@ -2,6 +2,8 @@ using System.Globalization;
 using PocketTrials.Content;
 using PocketTrials.Minigames;
 using PocketTrials.Platform;
+using PocketTrials.Bench.Harness;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Services;
 using PocketTrials.Shell;
 
@@ -9,9 +11,12 @@ namespace PocketTrials.Bench.Monkey;
 
 /// <summary>
 /// The rules every frame of a run must keep, checked between frames: the coin balance never below 0 and
-/// changed only by a reward (a doubled reward is the same amount again) or an unlock cost; only the
-/// game's own preference keys in the store; and one of each shell manager, the ads manager included,
-/// with at most one minigame manager. Reads state only.
+/// changed only by a reward or an unlock cost, each for its cause (a reward as the win panel opens, once
+/// per round; its doubling only after a rewarded ad paid out, once per round; an unlock cost only as the
+/// player taps that trial's card and it unlocks); only the game's own preference keys in the store; one of
+/// each shell manager, the ads manager included, with at most one minigame manager; no warning in the
+/// log; and progress: with input arriving, something changes (a scene load, a result, the phase of the
+/// round, the pause, an ad) at least every <see cref="StallFrames"/> frames. Reads state only.
 /// </summary>
 public sealed class GameRules
 {
@@ -40,7 +45,12 @@ public sealed class GameRules
         Minigame,
     }
 
+    /// <summary>Sixty game seconds of fixed frames.</summary>
+    public const int StallFrames = 3600;
+
     private readonly GameHost host;
+    private readonly DesktopAdSdk? sdk;
+    private readonly QuietLog? log;
     private readonly HashSet<string> allowedKeys = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Kind> kinds = new();
     private readonly List<Behaviour> scratch = new();
@@ -51,26 +61,53 @@ public sealed class GameRules
     private int extraAdsCopyFrames;
     private string? minigameName;
 
-    public GameRules(GameHost host, int minigameCount)
+    // The causes of coin changes, per scene (one scene is one round).
+    private GameUIManager? sceneUi;
+    private bool wonBefore;
+    private bool winPaid;
+    private bool doublingPaid;
+    private AdOverlayView? countedOverlay;
+    private int rewardsEarned;
+    private int[] cardClicks = [];
+    private bool[] unlocked = [];
+
+    // Progress.
+    private int stalledFrames;
+    private int progressLoads = -1;
+    private bool progressWon, progressLost, progressOptions, progressAd;
+    private RoundPhase? progressPhase;
+    private int warningsSeen;
+
+    public GameRules(GameHost host, int minigameCount, DesktopAdSdk? sdk = null, QuietLog? log = null)
     {
         this.host = host;
+        this.sdk = sdk;
+        this.log = log;
         foreach (var k in FixedKeys) allowedKeys.Add(k);
         for (int i = 0; i < minigameCount; i++) allowedKeys.Add(StoredPreferences.LevelUnlockedKey(i));
         coins = ReadCoins();
         lastLoadCount = host.Engine.Scenes.LoadCount;
     }
 
-    public static GameRules ForCatalog(GameHost host) => new(host, MinigameCatalog.Entries.Count);
+    public static GameRules ForCatalog(GameHost host, DesktopAdSdk? sdk = null, QuietLog? log = null) =>
+        new(host, MinigameCatalog.Entries.Count, sdk, log);
 
     /// <summary>The minigame manager's type name in the current scene, or null in the menu.</summary>
     public string? MinigameManager => minigameName;
 
     /// <summary>Checks the state after a frame; reports each broken rule and returns how the coins changed.</summary>
-    public CoinChange Check(long frame, Action<MonkeyViolation> report)
+    public CoinChange Check(long frame, Action<MonkeyViolation> report) => Check(frame, report, inputArrived: true);
+
+    /// <param name="inputArrived">Whether the player gave input in this frame (idle spans do not count as stalls).</param>
+    public CoinChange Check(long frame, Action<MonkeyViolation> report, bool inputArrived)
     {
+        WatchCauses();
         var change = CheckCoins(frame, report);
+        EndCauses();
         CheckKeys(frame, report);
         CheckManagers(frame, report);
+        CheckLog(frame, report);
+        CheckProgress(frame, report, inputArrived);
         return change;
     }
 
@@ -91,14 +128,136 @@ public sealed class GameRules
         var game = MainGameManager.instance;
         if (game != null)
         {
-            if (delta == game.GameCoinReward) return CoinChange.Reward;
+            if (delta == game.GameCoinReward) return RewardFor(frame, report, before, now);
             var costs = game.LevelUnlockCosts;
             for (int i = 0; i < costs.Length; i++)
-                if (delta == -costs[i]) return CoinChange.Purchase;
+                if (delta == -costs[i] && PurchaseOf(i)) return CoinChange.Purchase;
+            for (int i = 0; i < costs.Length; i++)
+            {
+                if (delta != -costs[i]) continue;
+                report(new MonkeyViolation(frame, "coin cause", string.Create(CultureInfo.InvariantCulture,
+                    $"the balance went from {before} to {now}, an unlock cost, but no locked card was tapped and unlocked")));
+                return CoinChange.Invalid;
+            }
         }
         report(new MonkeyViolation(frame, "coin change", string.Create(CultureInfo.InvariantCulture,
             $"the balance went from {before} to {now} ({delta:+0;-0}); only +reward ({game?.GameCoinReward}) or -unlock cost ({Costs(game)}) may change it")));
         return CoinChange.Invalid;
+    }
+
+    // The win's reward as its panel opens, once a round; the doubling once, after a rewarded ad paid out.
+    private CoinChange RewardFor(long frame, Action<MonkeyViolation> report, int before, int now)
+    {
+        var ui = GameUIManager.instance;
+        bool wonNow = ui != null && ui.GameWonPanel.GameObject.ActiveSelf;
+        if (wonNow && !wonBefore && !winPaid)
+        {
+            winPaid = true;
+            return CoinChange.Reward;
+        }
+        if (winPaid && !doublingPaid && rewardsEarned > 0)
+        {
+            doublingPaid = true;
+            rewardsEarned--;
+            return CoinChange.Reward;
+        }
+        string why = !winPaid ? "no win panel opened" : doublingPaid ? "this round's doubling was paid already" : "no rewarded ad paid out";
+        report(new MonkeyViolation(frame, "coin cause", string.Create(CultureInfo.InvariantCulture,
+            $"the balance went from {before} to {now}, a reward's size, but {why}")));
+        return CoinChange.Invalid;
+    }
+
+    // A card tapped since the last frame whose trial is unlocked now and was not before.
+    private bool PurchaseOf(int index)
+    {
+        var game = MainGameManager.instance!;
+        if (index >= game.GameButtons.Length || index >= cardClicks.Length) return false;
+        bool tapped = game.GameButtons[index].ClickCount > cardClicks[index];
+        bool nowUnlocked = host.Preferences.GetInt(StoredPreferences.LevelUnlockedKey(index), 0) == 1;
+        return tapped && nowUnlocked && !unlocked[index];
+    }
+
+    // Before the coin check: the scene's round, and the rewarded ads that paid out.
+    private void WatchCauses()
+    {
+        var ui = GameUIManager.instance;
+        if (!ReferenceEquals(ui, sceneUi))
+        {
+            sceneUi = ui;
+            wonBefore = false;
+            winPaid = false;
+            doublingPaid = false;
+            var game = MainGameManager.instance;
+            int n = game?.GameButtons.Length ?? 0;
+            if (cardClicks.Length != n)
+            {
+                cardClicks = new int[n];
+                unlocked = new bool[n];
+            }
+            for (int i = 0; i < n; i++)
+            {
+                cardClicks[i] = game!.GameButtons[i].ClickCount;
+                unlocked[i] = host.Preferences.GetInt(StoredPreferences.LevelUnlockedKey(i), 0) == 1;
+            }
+        }
+        // A rewarded overlay that has run its countdown is a reward the SDK reports; the coins follow a frame or two later.
+        if (sdk?.Overlay is { IsRewarded: true, HasEarnedReward: true } overlay && !ReferenceEquals(overlay, countedOverlay))
+        {
+            countedOverlay = overlay;
+            rewardsEarned++;
+        }
+    }
+
+    // After the coin check: what this frame showed becomes the next frame's "before".
+    private void EndCauses()
+    {
+        var ui = GameUIManager.instance;
+        wonBefore = ui != null && ui.GameWonPanel.GameObject.ActiveSelf;
+        var game = MainGameManager.instance;
+        if (game == null) return;
+        for (int i = 0; i < cardClicks.Length && i < game.GameButtons.Length; i++)
+        {
+            cardClicks[i] = game.GameButtons[i].ClickCount;
+            unlocked[i] = host.Preferences.GetInt(StoredPreferences.LevelUnlockedKey(i), 0) == 1;
+        }
+    }
+
+    private void CheckLog(long frame, Action<MonkeyViolation> report)
+    {
+        if (log == null) return;
+        int warnings = log.Warnings;
+        if (warnings == warningsSeen) return;
+        warningsSeen = warnings;
+        var first = log.FirstWarnings;
+        report(new MonkeyViolation(frame, "log warning", first.Count == 0 ? "(no message kept)" : first[^1]));
+    }
+
+    // With input arriving, something must change within a minute of game time.
+    private void CheckProgress(long frame, Action<MonkeyViolation> report, bool inputArrived)
+    {
+        var ui = GameUIManager.instance;
+        int loads = host.Engine.Scenes.LoadCount;
+        bool won = ui != null && ui.GameWonPanel.GameObject.ActiveSelf;
+        bool lost = ui != null && ui.GameLostPanel.GameObject.ActiveSelf;
+        bool paused = ui != null && ui.OptionsPanelAndroid.GameObject.ActiveSelf;
+        bool ad = sdk?.ShowingAd != null;
+        RoundPhase? phase = RoundDriver.Live(host)?.Phase;
+        if (loads != progressLoads || won != progressWon || lost != progressLost || paused != progressOptions || ad != progressAd || phase != progressPhase)
+        {
+            progressLoads = loads;
+            progressWon = won;
+            progressLost = lost;
+            progressOptions = paused;
+            progressAd = ad;
+            progressPhase = phase;
+            stalledFrames = 0;
+            return;
+        }
+        // Idle frames neither count nor clear: the player waiting is not the game stuck.
+        if (inputArrived) stalledFrames++;
+        if (stalledFrames == StallFrames)
+            report(new MonkeyViolation(frame, "no progress", string.Create(CultureInfo.InvariantCulture,
+                $"{StallFrames} frames of input with no scene load, result, round phase, pause or ad change ({(MainGameManager.instance?.isMainMenu == true ? "menu" : minigameName ?? "no minigame")}, phase {phase?.ToString() ?? "-"})")));
     }
 
     private static string Costs(MainGameManager? game) =>

@@ -27,6 +27,9 @@ public sealed class MonkeyReport
     public int Purchases { get; internal set; }
     public int OptionsOpened { get; internal set; }
     public int AdsShown { get; internal set; }
+    public int Launches { get; internal set; }
+    public int ConsentChainsEnded { get; internal set; }
+    public int ReviewAnswers { get; internal set; }
     public int FinalCoins { get; internal set; }
     public int LogWarnings { get; internal set; }
     public int ViolationCount { get; private set; }
@@ -47,10 +50,11 @@ public sealed class MonkeyReport
     {
         var s = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        s.Append(inv, $"monkey: seed {Options.Seed}, {Options.Minutes} game minutes, {Frames} frames, ads {(Options.Ads ? "on" : "off")}\n");
+        s.Append(inv, $"monkey: seed {Options.Seed}, {Options.Minutes} game minutes, {Frames} frames, ads {(Options.Ads ? "on" : "off")}, SQLite store\n");
         s.Append(inv, $"  taps {Taps} (on buttons {ButtonTaps}, clicked {ButtonClicks}), holds {Holds}, drags {Drags}, keys {KeyPresses}\n");
         s.Append(inv, $"  scene loads {SceneLoads}, minigames started {MinigamesStarted}, wins {Wins}, losses {Losses}, options opened {OptionsOpened}\n");
         s.Append(inv, $"  rewards paid {Rewards}, unlocks bought {Purchases}, full-screen ads shown {AdsShown}, coins at the end {FinalCoins}\n");
+        s.Append(inv, $"  launches {Launches}, consent questions answered through {ConsentChainsEnded} times, review dialogs answered {ReviewAnswers}\n");
         s.Append(inv, $"  log warnings {LogWarnings}\n");
         foreach (var w in FirstWarnings) s.Append("    warning: ").Append(FirstLine(w)).Append('\n');
         if (Clean)

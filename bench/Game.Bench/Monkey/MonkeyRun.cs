@@ -1,21 +1,25 @@
 using System.Globalization;
 using System.Numerics;
+using PocketTrials.Bench.Harness;
+using PocketTrials.Content;
 using PocketTrials.Minigames;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
+using PocketTrials.Services;
 using PocketTrials.Shell;
 
 namespace PocketTrials.Bench.Monkey;
 
 /// <summary>
-/// Plays the real game headless with random input for a span of game time: taps anywhere and on live
-/// buttons (interactable or not, covered or not), holds, drags, a second finger, and the desktop's pause
-/// keys, at any moment — menus, transitions, the paused options menu, result screens and ad overlays.
-/// Now and then it presses a waiting round's Play button and plays the round by its gesture, mostly with
-/// care (only while the round welcomes input: in the race, on green) so wins and rewards happen too; it
-/// learns all of this through the round seam and names no minigame.
-/// After every frame it checks <see cref="GameRules"/>. The same seed replays the same run frame for
-/// frame: the input generator is seeded, the game's generator is seeded, and the ad network completes
-/// its work only when the run pumps it, between frames.
+/// Plays the real game headless with random input for a span of game time, from a purse that can buy
+/// every minigame of the catalog: taps anywhere and on live buttons (interactable or not, covered or
+/// not), holds, drags, a second finger, and the desktop's pause keys, at any moment — menus,
+/// transitions, the paused options menu, result screens and ad overlays. Now and then it presses a
+/// waiting round's Play button and plays the round by its gesture, mostly with care (only while the
+/// round welcomes input: in the race, on green) so wins and rewards happen too; it learns all of this
+/// through the round seam and names no minigame. After every frame it checks <see cref="GameRules"/>.
+/// The same seed replays the same run frame for frame: the input generator is seeded, the game's
+/// generator is seeded, and the ad network completes its work only when the run pumps it, between frames.
 /// </summary>
 public sealed class MonkeyRun
 {
@@ -28,6 +32,9 @@ public sealed class MonkeyRun
     private readonly List<Button> buttons = new();
     private GameHost host = null!;
     private DesktopAdSdk? sdk;
+    private string storeDirectory = "";
+    private SqlitePreferenceStore? store;
+    private readonly QuietLog storeWarnings = new();
     private QuietLog log = null!;
     private GameRules rules = null!;
     private RoundPlayer player = null!;
@@ -45,6 +52,16 @@ public sealed class MonkeyRun
     private string? lastMinigame;
     private int initialLoads;
 
+    // Launches: a new process on the same store every so often, so later launches pass the privacy
+    // questions without a panel and the review prompt's start count grows across them.
+    private const long RelaunchFrames = 100 * 60; // 100 s of game time
+    private AdNetworkSettings? adSettings;
+    private DesktopReviewService review = null!;
+    private int loadsOfEarlierLaunches;
+    private int reviewAnswersOfEarlierLaunches;
+    private bool consentChainEnded;
+    private bool consentShown;
+
     private MonkeyRun(MonkeyOptions options)
     {
         this.options = options;
@@ -57,23 +74,37 @@ public sealed class MonkeyRun
 
     private MonkeyReport Play()
     {
+        // The real store on a real file, as the desktop keeps it, reopened by every relaunch.
+        storeDirectory = Path.Combine(Path.GetTempPath(), "pocket-trials-monkey-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return PlayInStore();
+        }
+        finally
+        {
+            store?.Dispose();
+            try { Directory.Delete(storeDirectory, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private MonkeyReport PlayInStore()
+    {
         var ads = options.Ads ? AdPump.Settings(unchecked((int)options.Seed), fillRate: 0.85) : null;
         try
         {
-            host = GameRig.Launch(new RigOptions { Seed = options.Seed, Store = new MemoryPreferenceStore(), Ads = ads }, out sdk, out log);
+            adSettings = ads;
+            LaunchProcess(StartingStore());
         }
         catch (Exception e)
         {
             report.Add(new MonkeyViolation(0, "exception", e.ToString()));
             return Finish();
         }
-        rules = GameRules.ForCatalog(host);
-        initialLoads = host.Engine.Scenes.LoadCount;
-
         long total = options.TotalFrames;
         long perMinute = 3600;
         for (frame = 1; frame <= total; frame++)
         {
+            if (frame % RelaunchFrames == 0 && !Relaunch()) break;
             if (gesture.Done) NextGesture();
             Feed();
             try
@@ -91,7 +122,8 @@ public sealed class MonkeyRun
                 report.Add(new MonkeyViolation(frame, "exception", $"an ad event handler threw on the SDK's thread: {Last(log.FirstWarnings)}"));
                 break;
             }
-            var change = rules.Check(frame, Violate);
+            var change = rules.Check(frame, Violate, inputArrived: gesture.Kind != GestureKind.Idle);
+            CheckConsentChain();
             if (change == CoinChange.Reward) report.Rewards++;
             else if (change == CoinChange.Purchase) report.Purchases++;
             Observe();
@@ -102,13 +134,31 @@ public sealed class MonkeyRun
         return Finish();
     }
 
+    // A purse that buys every minigame of the catalog through the menu's own unlock path, so the run can
+    // reach each of them whatever its order and costs.
+    private SqlitePreferenceStore StartingStore()
+    {
+        var fresh = OpenStore();
+        int costs = 0;
+        foreach (var entry in MinigameCatalog.Entries) costs += entry.UnlockCost;
+        if (costs > 0) fresh.SetInt(StoredPreferences.CollectedCoins, costs);
+        return fresh;
+    }
+
+    // A store warning is a warning of the run: it goes to the live launch's log, or waits for the next one.
+    private SqlitePreferenceStore OpenStore()
+    {
+        store = new SqlitePreferenceStore(PreferencePaths.StoreFile(storeDirectory), message =>
+        {
+            if (log != null) log.Warn(message);
+            else storeWarnings.Warn(message);
+        });
+        return store;
+    }
+
     private MonkeyReport Finish()
     {
-        if (host != null)
-        {
-            var store = host.Preferences;
-            report.FinalCoins = store.GetInt(StoredPreferences.CollectedCoins, 0);
-        }
+        if (host != null) report.FinalCoins = host.Preferences.GetInt(StoredPreferences.CollectedCoins, 0);
         if (log != null)
         {
             report.LogWarnings = log.Warnings;
@@ -119,13 +169,65 @@ public sealed class MonkeyRun
 
     private void Violate(MonkeyViolation v) => report.Add(v);
 
+    // A first launch: the privacy questions are unanswered, and the rating dialog is the desktop's own,
+    // so both are answered by the same random taps and keys as everything else.
+    private void LaunchProcess(IPreferenceStore store)
+    {
+        host = GameRig.Launch(new RigOptions { Seed = options.Seed + (ulong)report.Launches, Store = store, Ads = adSettings, ConsentAnswered = false }, out sdk, out log);
+        review = new DesktopReviewService();
+        host.Services.Review = review;
+        report.Launches++;
+        rules = GameRules.ForCatalog(host, sdk, log);
+        if (storeWarnings.Warnings > 0) report.Add(new MonkeyViolation(frame, "log warning", storeWarnings.FirstWarnings[0]));
+        initialLoads = host.Engine.Scenes.LoadCount;
+        seenUi = null;
+        consentShown = false;
+        consentChainEnded = false;
+        CheckConsentChain();
+    }
+
+    private bool Relaunch()
+    {
+        loadsOfEarlierLaunches += host.Engine.Scenes.LoadCount - initialLoads;
+        reviewAnswersOfEarlierLaunches += review.Answers.Count;
+        // Whatever was held or pressed ends with the old process.
+        gesture = default;
+        target = null;
+        try
+        {
+            // A new process opens the file afresh; the old one closed it on its way out.
+            store!.Dispose();
+            log = null!;
+            LaunchProcess(OpenStore());
+            return true;
+        }
+        catch (Exception e)
+        {
+            report.Add(new MonkeyViolation(frame, "exception", e.ToString()));
+            return false;
+        }
+    }
+
+    // No ad may be asked for before this launch's consent chain has ended once; the canvas closing is that end.
+    private void CheckConsentChain()
+    {
+        var ads = AdsManager.instance;
+        bool shown = ads?.ConsentCanvas is { } canvas && canvas.ActiveInHierarchy;
+        if (consentShown && !shown) report.ConsentChainsEnded++;
+        consentShown = shown;
+        if (!consentChainEnded && !shown && ads != null && ads.isAdSdkInitialized) consentChainEnded = true;
+        if (!consentChainEnded && sdk != null && sdk.CreatedAds.Count > 0)
+            Violate(new MonkeyViolation(frame, "ad before consent", $"{sdk.CreatedAds.Count} ad(s) requested while the privacy questions were still being asked"));
+        report.ReviewAnswers = reviewAnswersOfEarlierLaunches + review.Answers.Count;
+    }
+
     private static string Last(IReadOnlyList<string> lines) => lines.Count == 0 ? "(no message)" : lines[^1];
 
     // ---- what happened ----
 
     private void Observe()
     {
-        report.SceneLoads = host.Engine.Scenes.LoadCount - initialLoads;
+        report.SceneLoads = loadsOfEarlierLaunches + host.Engine.Scenes.LoadCount - initialLoads;
         var minigame = rules.MinigameManager;
         if (minigame != null && lastMinigame == null) report.MinigamesStarted++;
         if (options.Trace != null) TraceState();

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using PocketTrials.Bench.Harness;
 using PocketTrials.Content;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Shell;
 
 namespace PocketTrials.Bench.Soak;

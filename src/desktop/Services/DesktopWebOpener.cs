@@ -12,33 +12,68 @@ namespace PocketTrials.Desktop.Services;
 public sealed class DesktopWebOpener : IWebOpener
 {
     private readonly IDebugLog log;
-    private readonly Func<ProcessStartInfo, bool> start;
+    private readonly Func<ProcessStartInfo, bool>? start;
 
+    /// <param name="start">A test's stand-in for starting the opener; without it the real opener runs and its exit is watched.</param>
     public DesktopWebOpener(IDebugLog log, Func<ProcessStartInfo, bool>? start = null)
     {
         this.log = log;
-        this.start = start ?? StartProcess;
+        this.start = start;
     }
 
-    public bool Open(string url)
+    public bool Open(string url) => Open(url, static _ => { });
+
+    public bool Open(string url, Action<string> onFailed)
     {
+        ArgumentNullException.ThrowIfNull(onFailed);
         if (!TryNormalize(url, out string address))
         {
-            log.Warn($"web: refused to open an address that is not an absolute http or https link ({Describe(url)})");
+            string why = $"not an absolute http or https link ({Describe(url)})";
+            log.Warn("web: refused to open an address that is " + why);
+            onFailed(why);
             return false;
         }
         var info = StartInfoFor(address);
+        string reason;
         try
         {
-            if (start(info)) return true;
-            log.Warn($"web: {info.FileName} did not start for {address}");
+            if (start != null ? start(info) : StartWatched(info, address, onFailed)) return true;
+            reason = $"{info.FileName} did not start";
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
-            log.Warn($"web: could not run {info.FileName} for {address}: {e.Message}");
+            reason = $"could not run {info.FileName}: {e.Message}";
         }
+        log.Warn($"web: {reason} for {address}");
+        onFailed(reason);
         return false;
     }
+
+    private void WatchExit(Process opener, string name, string address, Action<string> onFailed)
+    {
+        _ = Task.Run(async () =>
+        {
+            using (opener)
+            {
+                using var patience = new CancellationTokenSource(OpenerPatience);
+                try
+                {
+                    await opener.WaitForExitAsync(patience.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                    return; // Still running: it found something to open with.
+                }
+                if (opener.ExitCode == 0) return;
+                string reason = $"{name} exited with code {opener.ExitCode}";
+                log.Warn($"web: {reason} for {address}");
+                onFailed(reason);
+            }
+        });
+    }
+
+    /// <summary>How long an opener may take to say it found no browser.</summary>
+    public static readonly TimeSpan OpenerPatience = TimeSpan.FromSeconds(20);
 
     /// <summary>The address to hand over (normalised and escaped), when <paramref name="url"/> is an absolute http or https link.</summary>
     public static bool TryNormalize(string? url, out string address)
@@ -72,9 +107,12 @@ public sealed class DesktopWebOpener : IWebOpener
         return "no scheme";
     }
 
-    private static bool StartProcess(ProcessStartInfo info)
+    // The opener may still find no browser; it says so by its exit code, a moment later.
+    private bool StartWatched(ProcessStartInfo info, string address, Action<string> onFailed)
     {
-        using var process = Process.Start(info);
-        return process != null;
+        var process = Process.Start(info);
+        if (process == null) return false;
+        WatchExit(process, info.FileName, address, onFailed);
+        return true;
     }
 }

@@ -2,13 +2,6 @@ using PocketTrials.Platform;
 
 namespace PocketTrials.Content;
 
-/// <summary>One minigame as the menu offers it: its template, its look on the menu button and its unlock cost.</summary>
-public sealed record MinigameEntry(string Title, ObjectTemplate Template, Color AccentColor, int UnlockCost, string IconName)
-{
-    /// <summary>The name the command line knows it by: its icon name with dashes, e.g. "red-light".</summary>
-    public string Id => IconName.Replace('_', '-');
-}
-
 /// <summary>
 /// The minigames in menu order. Each minigame's content appends its entry here; the menu builds one
 /// button per entry and <c>GamePrefabs</c> follows the same order.
@@ -18,7 +11,10 @@ public static class MinigameCatalog
     public static IReadOnlyList<MinigameEntry> Entries { get; } = new List<MinigameEntry>
     {
         new("Red Light Race", RedLight.RaceTemplate.Template, Color.Rgb(235, 70, 90), 0, "red_light"),
+        new("Glass Bridge", GlassBridge.GlassBridgeTemplate.Template, Color.Rgb(60, 180, 235), 100, "glass_bridge"),
         new("Tug of War", TugOfWar.TugOfWarTemplate.Template, Color.Rgb(255, 170, 40), 200, "tug_of_war"),
+        new("Candy Breaker", CandyBreaker.CandyBreakerTemplate.Template, Color.Rgb(255, 150, 180), 300, "candy_breaker"),
+        new("Knife Throwing", KnifeThrowing.KnifeThrowingTemplate.Template, Color.Rgb(240, 120, 60), 400, "knife_throwing"),
     };
 
     /// <summary>The menu index of the minigame with this <see cref="MinigameEntry.Id"/> (exact match), or -1.</summary>

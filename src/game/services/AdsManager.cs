@@ -17,7 +17,7 @@ public sealed partial class AdsManager : Behaviour
 
     public bool EnableNetworkCheck = true;
     public string[] AdExcludedAndroidAPIVersions = [];
-    public string InternetConnectionCheckUrl = "http://example.com/";
+    public string InternetConnectionCheckUrl = GameUIManager.DefaultPublisherSite + "/";
     public string RewardedIDAndroid = "";
     public string InterstitialIDAndroid = "";
     public string BannerIDAndroid = "";

@@ -40,6 +40,6 @@ public sealed partial class GameUIManager
         var ad = ads[index % ads.Length];
         var services = Engine.Require().Services;
         services.Analytics.LogEvent(HouseAdEventPrefix + ad.Name.Replace(' ', '_'));
-        services.Web.Open(ad.adLink);
+        LinkToast.Open(ad.adLink);
     }
 }

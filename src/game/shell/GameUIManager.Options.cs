@@ -103,5 +103,5 @@ public sealed partial class GameUIManager
         OptionsPanelAndroid.Transform.LocalScale = Vector3.One;
     }
 
-    private static void OpenLink(string url) => Engine.Require().Services.Web.Open(url);
+    private static void OpenLink(string url) => LinkToast.Open(url);
 }

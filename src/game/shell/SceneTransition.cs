@@ -49,6 +49,17 @@ public sealed class SceneTransition : Behaviour
         }
     }
 
+    /// <summary>Every stripe of the cover has left the screen: the scene is fully visible.</summary>
+    public bool IsUncovered
+    {
+        get
+        {
+            for (int i = 0; i < TransitionImages.Length; i++)
+                if (MathF.Abs(TransitionImages[i].Transform.LocalPosition.Y - YDisplacement) > 0.5f) return false;
+            return true;
+        }
+    }
+
     protected override void Awake() => instance = this;
 
     protected override void Start()

@@ -28,6 +28,8 @@ public sealed class RaylibInput : IInputSource
     };
 
     private readonly TouchTracker tracker = new();
+    private readonly ClickRecovery recovery = new();
+    private readonly X11RawButtons? rawButtons = X11RawButtons.TryOpen();
     private bool usingTouchPoints;
     private bool wasFocused = true;
 
@@ -61,6 +63,10 @@ public sealed class RaylibInput : IInputSource
         else
         {
             bool down = Rl.IsMouseButtonDown(RlMouse.Left) || Rl.IsMouseButtonPressed(RlMouse.Left);
+            // A click quicker than a frame leaves raylib no trace; the raw events still have it. Only a
+            // click with the pointer over the game is the game's.
+            rawButtons?.Drain(recovery);
+            if (rawButtons != null && recovery.Resolve(down) && Rl.IsCursorOnScreen()) down = true;
             tracker.Report(0, Rl.GetMousePosition(), down);
         }
         tracker.Flush(Rl.GetScreenHeight(), touches);

@@ -66,6 +66,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var camera = engine.Rendering.MainCamera;
         var bottom = camera?.BackgroundBottom ?? NoCameraBottom;
         Rl.ClearBackground(ColorConvert.ToRl(bottom));
+        // Under an opaque full-screen canvas the world would be painted over whole: skip it.
+        if (engine.Ui.IsScreenCovered)
+        {
+            Supersampled = false;
+            ui.Draw(engine);
+            if (++frames % SweepInterval == 0) cache.Sweep();
+            return;
+        }
         Supersampled = !supersamplingFailed && rw > 0 && rh > 0 && 4L * rw * rh <= MaxSupersampledPixels && EnsureTarget(rw * 2, rh * 2);
         if (Supersampled)
         {

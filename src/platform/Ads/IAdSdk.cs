@@ -28,6 +28,13 @@ public interface IAdSdk
 
     /// <summary>Runs work on the game's main thread during the next frame. Safe from any thread.</summary>
     IMainThreadExecutor MainThreadExecutor { get; }
+
+    /// <summary>
+    /// How tall a smart banner is at the edge of the screen, in reference canvas units (1280 × 720 at
+    /// scale 1). Layouts keep that strip clear so a banner never covers a control. Fixed for the SDK's
+    /// lifetime; any thread.
+    /// </summary>
+    float BannerHeight { get; }
 }
 
 /// <summary>Queues work for the game's main thread. <see cref="Enqueue"/> is safe from any thread; the work runs during the next frame.</summary>

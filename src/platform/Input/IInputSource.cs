@@ -23,20 +23,3 @@ public interface IInputSource
     /// <summary>The hover pointer (pixels, origin bottom-left), or null where there is none.</summary>
     Vector2? PointerPosition => null;
 }
-
-/// <summary>The few keys the game binds on the desktop.</summary>
-public enum Key
-{
-    Escape,
-    Space,
-    Enter,
-    Left,
-    Right,
-    Up,
-    Down,
-    F11,
-    F12,
-
-    /// <summary>Not a key: reported in the frame the window loses the player's focus, so the game can pause.</summary>
-    FocusLost,
-}

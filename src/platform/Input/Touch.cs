@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace PocketTrials.Platform;
 
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Canceled,
-}
-
 /// <summary>
 /// One finger on the screen in this frame. Positions are screen pixels with the origin at the
 /// bottom-left corner and y pointing up.

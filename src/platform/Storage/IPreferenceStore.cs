@@ -1,8 +1,10 @@
 namespace PocketTrials.Platform;
 
 /// <summary>
-/// The persistent store of 32-bit integers under case-sensitive string keys. Every write is durable
-/// when the call returns. Called on the main thread.
+/// The persistent store of 32-bit integers under case-sensitive string keys. A write is durable when
+/// the call returns, or, while the store's file is busy, queued in order and readable at once until
+/// it lands. A store fault never throws out of a read or a write: the game's flows cannot stop part-way
+/// for it, and the store reports the fault in the log itself. Called on the main thread.
 /// </summary>
 public interface IPreferenceStore
 {

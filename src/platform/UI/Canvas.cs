@@ -16,6 +16,12 @@ public sealed class Canvas : Behaviour
 
     private int sortOrder;
 
+    /// <summary>
+    /// The canvas paints an opaque backdrop over the whole screen (a full-screen ad), so the 3D scene
+    /// under it is not drawn while it is live. Set it only where the backdrop really is opaque.
+    /// </summary>
+    public bool CoversScreen { get; set; }
+
     /// <summary>Higher orders draw above lower ones and catch touches first.</summary>
     public int SortOrder
     {

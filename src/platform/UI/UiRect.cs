@@ -11,24 +11,3 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
     public UiRect Scaled(float k) => new(X * k, Y * k, Width * k, Height * k);
 }
-
-/// <summary>A picture for user-interface images: a texture, optionally a sub-rectangle of it.</summary>
-public sealed class Sprite
-{
-    public Sprite(string name, Texture texture)
-    {
-        Name = name;
-        Texture = texture;
-    }
-
-    public string Name { get; }
-    public Texture Texture { get; }
-    public override string ToString() => Name;
-}
-
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}

@@ -21,6 +21,7 @@ public sealed class UiSystem
     private int pressCount;
     private Button? hovered;
     private bool sortDirty;
+    private readonly List<DialogKeys> dialogs = new();
 
     internal UiSystem(Engine engine) => this.engine = engine;
 
@@ -36,6 +37,24 @@ public sealed class UiSystem
 
     internal void AddCanvas(Canvas c) { canvases.Add(c); sortDirty = true; }
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    /// <summary>Whether a live canvas covers the whole screen with an opaque backdrop (see <see cref="Canvas.CoversScreen"/>).</summary>
+    public bool IsScreenCovered
+    {
+        get
+        {
+            for (int i = 0; i < canvases.Count; i++)
+                if (canvases[i].CoversScreen && canvases[i].IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
+    internal void AddDialog(DialogKeys d)
+    {
+        if (!dialogs.Contains(d)) dialogs.Add(d);
+    }
+
+    internal void RemoveDialog(DialogKeys d) => dialogs.Remove(d);
 
     /// <summary>Re-sorts after a canvas's sort order changed.</summary>
     public void MarkOrderChanged() => sortDirty = true;
@@ -143,6 +162,36 @@ public sealed class UiSystem
             hovered = hover;
         }
         if (hovered != null) hovered.IsHovered = true;
+        AnswerDialogKeys(input);
+    }
+
+    // Enter and Escape go to the topmost live dialog; the latest one opened wins between equals.
+    private void AnswerDialogKeys(InputState input)
+    {
+        if (dialogs.Count == 0) return;
+        bool enter = input.Keys.Contains(Key.Enter);
+        bool escape = input.Keys.Contains(Key.Escape);
+        if (!enter && !escape) return;
+        DialogKeys? top = null;
+        int topOrder = int.MinValue;
+        for (int i = 0; i < dialogs.Count; i++)
+        {
+            var d = dialogs[i];
+            if (!d.IsActiveAndEnabled) continue;
+            var canvas = d.CanvasCache ??= d.GameObject.GetComponentInParent<Canvas>();
+            int order = canvas?.SortOrder ?? 0;
+            if (order < topOrder) continue;
+            top = d;
+            topOrder = order;
+        }
+        if (top == null) return;
+        // Escape first: a press of both is a cancel.
+        var button = escape ? top.CancelButton : top.DefaultButton;
+        if (escape) input.Keys.Remove(Key.Escape);
+        if (enter) input.Keys.Remove(Key.Enter);
+        if (button == null || button.IsDestroyed) return;
+        try { button.Click(); }
+        catch (Exception e) when (!engine.RethrowExceptions) { engine.ReportException(e); }
     }
 
     private void HandleTouch(in Touch touch, Graphic? hit)
@@ -214,14 +263,4 @@ public sealed class UiSystem
         draggedSlider[last] = null;
         pressCount--;
     }
-}
-
-/// <summary>User-interface queries for game code.</summary>
-public static class UiInput
-{
-    /// <summary>Whether the touch with this finger id is over an element that catches touches.</summary>
-    public static bool IsTouchOverUi(int fingerId) => Engine.Require().Ui.IsTouchOverUi(fingerId);
-
-    /// <summary>Presses a button as a tap on its centre would; see <see cref="UiSystem.PressAsTap"/>.</summary>
-    public static bool PressAsTap(Button? button) => Engine.Require().Ui.PressAsTap(button);
 }

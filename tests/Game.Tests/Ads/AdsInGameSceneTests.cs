@@ -1,5 +1,6 @@
 using PocketTrials.Game.Tests.Seam;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Services;
 
 namespace PocketTrials.Game.Tests.Ads;

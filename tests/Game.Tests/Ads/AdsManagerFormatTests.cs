@@ -1,4 +1,5 @@
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Game.Tests.Ads;
 

@@ -1,4 +1,5 @@
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Services;
 
 namespace PocketTrials.Game.Tests.Ads;
@@ -106,6 +107,14 @@ public class AdsManagerLifecycleTests
         var banner = (DesktopBannerAd)m.bannerAd!;
 
         m.InitializeConsent(true);
+        rig.Settle();
+        // The loaded ads stay while the questions are asked again; the answers are gone.
+        Assert.True(m.GdprPanel!.ActiveInHierarchy);
+        Assert.False(rig.Host.Preferences.HasKey("GDPR_consent"));
+        Assert.True(oldInterstitial.IsLoaded());
+        Assert.Equal(1, rig.Created(AdFormat.Interstitial));
+
+        foreach (var yes in new[] { "GdprYesButton", "CoppaYesButton", "CcpaYesButton" }) Assert.True(rig.Host.Click(yes));
         rig.Settle();
 
         Assert.True(oldInterstitial.IsDestroyed);

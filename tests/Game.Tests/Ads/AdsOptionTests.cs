@@ -1,5 +1,6 @@
 using PocketTrials.Desktop;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Game.Tests.Ads;
 

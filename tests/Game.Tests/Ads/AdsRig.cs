@@ -1,5 +1,6 @@
 using PocketTrials.Content.Ads;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Services;
 
 namespace PocketTrials.Game.Tests.Ads;
@@ -25,20 +26,36 @@ internal sealed class AdsRig
     public AdsManager Manager => AdsManager.instance!;
     public DesktopAdSdk Ads => Sdk ?? throw new InvalidOperationException("This launch has no SDK.");
 
-    /// <summary>A fresh process: no manager registered yet, the given stored keys, the scene built and started.</summary>
-    public static AdsRig Launch(bool withSdk = true, params (string key, int value)[] stored) => Launch(withSdk, null, stored);
+    /// <summary>A fresh process of a returning player: no manager registered yet, the given stored keys, the scene built and started.</summary>
+    public static AdsRig Launch(bool withSdk = true, params (string key, int value)[] stored) => Launch(withSdk, null, stored, true);
 
     /// <summary>A launch whose game sees the SDK through <paramref name="serve"/> (a wrapper around the desktop network).</summary>
-    public static AdsRig Launch(Func<DesktopAdSdk, IAdSdk> serve) => Launch(true, serve, []);
+    public static AdsRig Launch(Func<DesktopAdSdk, IAdSdk> serve) => Launch(true, serve, [], true);
 
-    private static AdsRig Launch(bool withSdk, Func<DesktopAdSdk, IAdSdk>? serve, (string key, int value)[] stored)
+    /// <summary>A player's very first launch: no privacy question answered yet, only the given keys stored.</summary>
+    public static AdsRig LaunchFirstTime(params (string key, int value)[] stored) => Launch(true, null, stored, false);
+
+    /// <summary>
+    /// A launch whose manager (and services) <paramref name="configure"/> adjusts as the scene editor
+    /// would, before its start-up runs; <paramref name="answered"/> as for a returning player.
+    /// </summary>
+    public static AdsRig Launch(Action<AdsManager, GameHost> configure, bool answered = true, params (string key, int value)[] stored) =>
+        Launch(true, null, stored, answered, configure);
+
+    private static AdsRig Launch(bool withSdk, Func<DesktopAdSdk, IAdSdk>? serve, (string key, int value)[] stored, bool answered,
+        Action<AdsManager, GameHost>? configure = null)
     {
         ProcessState.ResetForNewLaunch();
         var host = new GameHost(seed: 3);
         foreach (var (key, value) in stored) host.Preferences.SetInt(key, value);
+        if (answered) ReturningPlayer.Answered(host.Preferences);
         var sdk = withSdk ? AdSdkFactory.Install(host.Engine, AdNetworkSettings.Manual()) : null;
         if (sdk != null && serve != null) host.Services.AdSdk = serve(sdk);
-        host.Register(SceneName, () => AdsContent.CreateAdsManagerObject());
+        host.Register(SceneName, () =>
+        {
+            var go = AdsContent.CreateAdsManagerObject();
+            configure?.Invoke(go.GetComponent<AdsManager>()!, host);
+        });
         host.LoadScene(SceneName);
         host.Step();
         return new AdsRig(host, sdk);
@@ -104,6 +121,7 @@ internal sealed class HeldExecutorSdk : IAdSdk, IMainThreadExecutor
     public int HeldCount => held.Count;
     public IMainThreadExecutor MainThreadExecutor => this;
     public RequestConfiguration RequestConfiguration => inner.RequestConfiguration;
+    public float BannerHeight => inner.BannerHeight;
 
     public void Enqueue(Action action) => held.Enqueue(action);
 

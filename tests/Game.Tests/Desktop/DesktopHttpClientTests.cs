@@ -74,6 +74,24 @@ public sealed class DesktopHttpClientTests : IDisposable
         Assert.Equal(0, op.ResponseCode);
     }
 
+    [Fact]
+    public void With_a_result_queue_the_outcome_arrives_only_when_the_main_thread_runs_the_queue()
+    {
+        Serve("200 OK");
+        var host = new GameHost();
+        var queue = host.Engine.MainThread;
+        using var queued = new DesktopHttpClient { ResultQueue = queue };
+
+        var op = queued.Head(Url, 5);
+        Assert.True(SpinWait.SpinUntil(() => queue.Count > 0, TimeSpan.FromSeconds(10)), "the request never came back");
+        Assert.False(op.IsDone);
+        Assert.Equal(0, op.ResponseCode);
+
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(200, op.ResponseCode);
+    }
+
     [Theory]
     [InlineData("file:///etc/hostname")]
     [InlineData("not a url")]
@@ -83,5 +101,22 @@ public sealed class DesktopHttpClientTests : IDisposable
 
         Assert.True(op.IsDone);
         Assert.True(op.NetworkError);
+    }
+
+    // The in-process ad network answers for the publisher's host; offline it does not, and other hosts still go out.
+    [Theory]
+    [InlineData("https://ads.publisher.test/", false, true)]
+    [InlineData("https://ADS.publisher.test/check", false, true)]
+    [InlineData("https://ads.publisher.test/", true, false)]
+    [InlineData("https://elsewhere.invalid/", false, false)]
+    public void The_publishers_host_is_answered_by_the_in_process_network(string url, bool offline, bool connected)
+    {
+        using var http = new DesktopHttpClient(offline) { SimulatedHost = "ads.publisher.test" };
+        var op = http.Head(url, 1);
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (!op.IsDone && DateTime.UtcNow < deadline) Thread.Sleep(5);
+
+        Assert.True(op.IsDone);
+        Assert.Equal(connected, !op.NetworkError && op.ResponseCode == 200);
     }
 }

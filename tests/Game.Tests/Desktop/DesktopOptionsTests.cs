@@ -38,14 +38,33 @@ public sealed class DesktopOptionsTests
         Assert.Equal(12, o.FrameLimit);
     }
 
+    [Fact]
+    public void Every_value_may_follow_a_space_or_an_equals_sign()
+    {
+        var spaced = DesktopOptions.Parse("--data-dir d --seed 5 --size 800x600 --screenshot s.png --frames 3 --ads off".Split(' ')).Options;
+        var glued = DesktopOptions.Parse("--data-dir=d --seed=5 --size=800x600 --screenshot=s.png --frames=3 --ads=off".Split(' ')).Options;
+
+        Assert.NotNull(spaced);
+        Assert.Equal(spaced, glued);
+    }
+
     [Theory]
-    [InlineData("--screenshot a.png", 30)]
+    [InlineData("--screenshot a.png", DesktopOptions.MaxScreenshotFrames)]
     [InlineData("--headless", 600)]
     [InlineData("--headless --frames 5", 5)]
     [InlineData("--frames 7", 7)]
     public void The_frame_limit_defaults_by_mode(string line, int frames)
     {
         Assert.Equal(frames, DesktopOptions.Parse(line.Split(' ')).Options!.FrameLimit);
+    }
+
+    [Theory]
+    [InlineData("--offline", true)]
+    [InlineData("--headless", false)]
+    public void Offline_is_a_flag_and_off_by_default(string line, bool offline)
+    {
+        Assert.Equal(offline, DesktopOptions.Parse(line.Split(' ')).Options!.Offline);
+        Assert.Contains("takes no value", DesktopOptions.Parse(["--offline=yes"]).Error);
     }
 
     [Theory]

@@ -28,6 +28,22 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dataDir, "game.log")), "the log was not written in --data-dir");
     }
 
+    [DisplayFact]
+    public void A_screenshot_without_a_frame_count_waits_until_the_launch_cover_has_lifted()
+    {
+        string shot = Path.Combine(dataDir, "shot.png");
+
+        var result = WindowRunner.Run(new[] { "--screenshot", shot, "--data-dir", dataDir });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+        string saved = Assert.Single(File.ReadAllLines(Path.Combine(dataDir, "game.log")), l => l.Contains("screenshot:"));
+        // The cover waits a quarter second, then its stripes leave one after another: well past 30 frames.
+        var frames = int.Parse(System.Text.RegularExpressions.Regex.Match(saved, @"after (\d+) frames").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(frames, 31, 200);
+        Assert.DoesNotContain("had not lifted", saved);
+        Assert.True(File.Exists(shot));
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_1()
     {

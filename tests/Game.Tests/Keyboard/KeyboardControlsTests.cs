@@ -20,7 +20,7 @@ public sealed class KeyboardControlsTests
     private static GameHost Launch(int? catalogIndex, ObjectTemplate? template = null, IPreferenceStore? store = null)
     {
         ProcessState.ResetForNewLaunch();
-        var host = new GameHost(seed: 5, preferences: store, inputFront: inner => new KeyboardTouchSource(inner, OverlayInsets.WorldCentre));
+        var host = new GameHost(seed: 5, preferences: ReturningPlayer.Answered(store), inputFront: inner => new KeyboardTouchSource(inner, OverlayInsets.WorldCentre));
         var entries = new List<MinigameEntry>(MinigameCatalog.Entries);
         if (catalogIndex is { } index)
         {

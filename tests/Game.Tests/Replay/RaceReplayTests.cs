@@ -14,7 +14,8 @@ public sealed class RaceReplayTests
     private static Engine LaunchRace(IInputSource input, IClock clock)
     {
         ProcessState.ResetForNewLaunch();
-        var store = new MemoryPreferenceStore();
+        // A returning player's store: the privacy questions answered, so nothing covers the race.
+        var store = ReturningPlayer.Answered();
         store.SetInt(StoredPreferences.PlayLastGame, 1);
         var engine = new Engine(new EngineOptions
         {
@@ -52,7 +53,8 @@ public sealed class RaceReplayTests
         Step(1);
         script.End(0, c);
         Step(1);
-        while (MainGameGM.instance!.isGameOver) Step(1);
+        for (int i = 0; MainGameGM.instance!.isGameOver && i < 600; i++) Step(1);
+        Assert.False(MainGameGM.instance.isGameOver, "the race did not start after Play");
         Step(70);
         script.Begin(0, new Vector2(640, 360));
         Step(60 * 12);

@@ -18,7 +18,7 @@ internal static class MinigameFixture
         ulong seed = 3, int width = 1280, int height = 720, double settleSeconds = 1.0)
     {
         ProcessState.ResetForNewLaunch();
-        var host = new GameHost(seed: seed, width: width, height: height, preferences: store);
+        var host = new GameHost(seed: seed, width: width, height: height, preferences: ReturningPlayer.Answered(store));
         host.Preferences.SetInt(StoredPreferences.PlayLastGame, 1);
         var entries = new List<MinigameEntry>(MinigameCatalog.Entries);
         if (template != null) entries[catalogIndex] = entries[catalogIndex] with { Template = template };
@@ -32,12 +32,12 @@ internal static class MinigameFixture
     /// <summary>
     /// The shipped game as a fresh process boots it: the process state reset, <paramref name="services"/>
     /// given a chance to install doubles (an ad network, say), the game's scenes registered and the menu
-    /// loaded. No frame has run yet.
+    /// loaded. No frame has run yet. The store is a returning player's who answered the privacy questions.
     /// </summary>
-    public static GameHost Boot(ulong seed, Action<GameHost>? services = null)
+    public static GameHost Boot(ulong seed, Action<GameHost>? services = null, IPreferenceStore? store = null)
     {
         ProcessState.ResetForNewLaunch();
-        var host = new GameHost(seed: seed);
+        var host = new GameHost(seed: seed, preferences: ReturningPlayer.Answered(store));
         services?.Invoke(host);
         GameSetup.Configure(host.Engine);
         GameSetup.Boot(host.Engine);

@@ -1,9 +1,11 @@
 using PocketTrials.Content;
+using PocketTrials.Content.GameScene;
 using PocketTrials.Content.Showcase;
 using PocketTrials.Game.Tests.Seam;
 using PocketTrials.Minigames;
 using PocketTrials.Minigames.RedLight;
 using PocketTrials.Platform;
+using PocketTrials.Shell;
 
 namespace PocketTrials.Game.Tests.Showcase;
 
@@ -14,13 +16,21 @@ public sealed class ShowcaseMomentTests
     {
         var data = new TheoryData<string, string>();
         foreach (var m in ShowcaseCatalog.Entries)
+        {
+            if (m.MinigameId == MenuMoments.Id) continue;
             foreach (var moment in m.Moments) data.Add(m.MinigameId, moment);
+        }
         return data;
     }
 
     private static (int Frames, ulong Hash, GameHost Host) Reach(string minigame, string moment)
     {
         var host = MinigameFixture.Launch(MinigameCatalog.IndexOf(minigame), seed: 1, settleSeconds: 0);
+        return Reach(host, minigame, moment);
+    }
+
+    private static (int Frames, ulong Hash, GameHost Host) Reach(GameHost host, string minigame, string moment)
+    {
         var script = ShowcaseCatalog.For(minigame)!.Play(moment, new ShowcaseDriver(host.Engine, host.Input)).GetEnumerator();
         for (int frame = 1; frame <= ShowcaseCatalog.MaxFrames; frame++)
         {
@@ -48,6 +58,21 @@ public sealed class ShowcaseMomentTests
         var (_, _, host) = Reach("red-light", "red-light");
         Assert.True(MainGameEnemyController.instance!.RedLight.ActiveSelf);
         Assert.True(MainGamePlayerController.instance!.IsAlive);
+    }
+
+    [Fact]
+    public void The_menus_moment_answers_a_first_launchs_questions_and_shows_the_cards()
+    {
+        ProcessState.ResetForNewLaunch();
+        var host = new GameHost(seed: 1); // a first launch: nothing answered yet
+        GameSetup.Configure(host.Engine);
+        GameSetup.Boot(host.Engine);
+
+        Reach(host, MenuMoments.Id, "idle");
+
+        Assert.True(MainGameManager.instance!.isMainMenu);
+        var card = MainGameManager.instance.GameButtons[0];
+        Assert.True(host.Engine.Ui.PressAsTap(card), "something still covers the menu's first card");
     }
 
     [Fact]

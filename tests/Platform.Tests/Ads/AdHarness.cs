@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Platform.Tests.Ads;
 

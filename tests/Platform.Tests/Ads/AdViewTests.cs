@@ -1,5 +1,6 @@
 using System.Numerics;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 
 namespace PocketTrials.Platform.Tests.Ads;
 
@@ -41,6 +42,8 @@ public class AdViewTests
         Assert.Equal(0, gameButton.ClickCount);
         Assert.Null(rig.Host.FindButton("AdCloseButton"));
 
+        Assert.True(rig.Host.Engine.Ui.IsScreenCovered, "the world would still be drawn under the opaque ad");
+
         rig.Host.RunSeconds(2.9);
         Assert.False(overlay.CanClose);
         rig.Host.RunSeconds(0.2);
@@ -49,6 +52,7 @@ public class AdViewTests
 
         Assert.Null(rig.Sdk.Overlay);
         Assert.Null(rig.Host.FindObject("AdOverlayCanvas"));
+        Assert.False(rig.Host.Engine.Ui.IsScreenCovered);
         Assert.Equal(new[] { "opening", "closed" }, log.Names);
         Assert.DoesNotContain(Environment.CurrentManagedThreadId, log.Threads);
         Assert.True(rig.Host.Click("GameButton"));
@@ -181,5 +185,43 @@ public class AdViewTests
         rig.Host.Step();
         Assert.False(banner.IsOnScreen);
         Assert.Null(rig.Host.FindObject("AdBannerCanvas", includeInactive: true));
+    }
+
+    [Theory]
+    [InlineData("interstitial", "AdCallToAction")]
+    [InlineData("banner", "AdBannerPlay")]
+    public void A_call_to_action_opens_the_advertised_games_page_and_a_page_that_cannot_open_is_reported(string format, string control)
+    {
+        var failed = new List<string>();
+        var settings = AdNetworkSettings.Manual();
+        settings.AdvertiserSite = "https://studio.example/";
+        settings.LinkFailed = failed.Add;
+        var rig = new AdHarness(settings);
+        var web = (RecordingWebOpener)rig.Host.Services.Web;
+        if (format == "banner")
+        {
+            var banner = rig.Loaded(rig.Sdk.CreateBanner("unit", AdSize.SmartBanner, AdPosition.Bottom));
+            banner.Show();
+        }
+        else
+        {
+            rig.Loaded(rig.Sdk.CreateInterstitial("unit")).Show();
+        }
+        rig.Settle();
+
+        Assert.True(rig.Host.Click(control));
+        string page = Assert.Single(web.Opened);
+        Assert.Matches("^https://studio\\.example/games/[a-z-]+$", page);
+        Assert.Empty(failed);
+
+        rig.Host.Services.Web = new RefusingWebOpener();
+        Assert.True(rig.Host.Click(control));
+        rig.Settle();
+        Assert.Equal([page], failed);
+    }
+
+    private sealed class RefusingWebOpener : IWebOpener
+    {
+        public bool Open(string url) => false;
     }
 }

@@ -13,27 +13,3 @@ public readonly record struct FigurineStyle(
     FigurineFace Face = FigurineFace.Smile,
     bool BackBib = false,
     FigurineOutfit Outfit = FigurineOutfit.Tracksuit);
-
-public enum FigurineFace
-{
-    // Eyes and a smile under a cap of hair.
-    Smile,
-
-    // A hood in the top's colour and a black mask with a white ring.
-    Mask,
-
-    // A rounded tin head with one plain dark visor across the front and a ball antenna: a toy robot.
-    Visor,
-}
-
-public enum FigurineOutfit
-{
-    // A zipped top with a waistband and striped trousers.
-    Tracksuit,
-
-    // A shirt under dungarees: a bib and two straps in the bottom's colour with trim buttons.
-    Overalls,
-
-    // A tin body with a chest dial and rivets, and a wind-up key in the back.
-    Robot,
-}

@@ -34,7 +34,9 @@ public static class GameSceneBuilder
 
         OverlayContent.CreateOverlay();
         OverlayContent.CreateAudioPool();
+        LinkToastContent.CreateLinkToast();
         AdsContent.CreateAdsManagerObject();
+        ReviewContent.CreateReviewManagerObject();
     }
 
     public static MenuLayout CreateMenuLayout(Canvas menuCanvas, RectTransform title, MenuCard[] cards, Camera? camera)
@@ -54,16 +56,16 @@ public static class GameSceneBuilder
         layout.CardGap = 22f;
         layout.SideMargin = 28f;
         // The cards sit above the strip where the ad banner appears.
-        layout.BottomMargin = 20f + AdMetrics.BannerHeight;
+        layout.BottomMargin = OverlayInsets.BottomClearance + 8f;
         layout.LandscapeCardWidth = 210f;
         layout.PortraitCardWidth = 206f;
         layout.SingleCardWidth = 250f;
         layout.NameSizePerCardWidth = 0.125f;
-        layout.CornerClearance = 300f;
+        layout.CornerClearance = OverlayInsets.Corner.X;
         layout.MaxTitleWidth = 680f;
         layout.MinTitleWidthBesideCorners = 480f;
         layout.LandscapeTitleTop = 14f;
-        layout.PortraitTitleTop = 118f;
+        layout.PortraitTitleTop = OverlayInsets.Corner.Y;
         layout.FocusPoint = new Vector3(0f, 2f, 1.5f);
         layout.LandscapeFieldOfView = 36f;
         layout.PortraitFieldOfView = 62f;

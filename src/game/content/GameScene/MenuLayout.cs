@@ -1,4 +1,5 @@
 using System.Numerics;
+using PocketTrials.Content.Shell;
 using PocketTrials.Platform;
 
 namespace PocketTrials.Content.GameScene;
@@ -18,7 +19,7 @@ public sealed class MenuLayout : CanvasSizeLayout
 
     public float CardGap = 22f;
     public float SideMargin = 28f;
-    public float BottomMargin = 34f;
+    public float BottomMargin = OverlayInsets.BottomClearance + 8f;
     public float LandscapeCardWidth = 210f;
     public float PortraitCardWidth = 206f;
     public float SingleCardWidth = 250f;
@@ -28,11 +29,11 @@ public sealed class MenuLayout : CanvasSizeLayout
 
     // The overlay's coin display (left) and options gear (right) take the top corners: the title sits
     // between them when there is room for it, below them otherwise.
-    public float CornerClearance = 300f;
+    public float CornerClearance = OverlayInsets.Corner.X;
     public float MaxTitleWidth = 680f;
     public float MinTitleWidthBesideCorners = 480f;
     public float LandscapeTitleTop = 14f;
-    public float PortraitTitleTop = 118f;
+    public float PortraitTitleTop = OverlayInsets.Corner.Y;
 
     // The camera's field of view and position blend from the portrait framing (a 9:16 window) to the
     // landscape one (16:9) with the window's shape, and it tilts so that FocusPoint shows midway

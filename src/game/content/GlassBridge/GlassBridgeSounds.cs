@@ -13,7 +13,8 @@ public sealed class GlassBridgeSounds : SynthBank
         GlassBreak = MakeGlassBreak();
         Jump = MakeJump();
         Land = MakeLand();
-        All = [GlassBreak, Jump, Land];
+        Fall = MakeFall();
+        All = [GlassBreak, Jump, Land, Fall];
     }
 
     public static GlassBridgeSounds Shared => shared.Value;
@@ -21,9 +22,9 @@ public sealed class GlassBridgeSounds : SynthBank
     public AudioClip GlassBreak { get; }
     public AudioClip Jump { get; }
     public AudioClip Land { get; }
+    public AudioClip Fall { get; }
 
     public override IReadOnlyList<AudioClip> All { get; }
-
 
     private AudioClip MakeGlassBreak()
     {
@@ -74,5 +75,33 @@ public sealed class GlassBridgeSounds : SynthBank
         synth.Add(buf, 0.003f, new Voice { Hz = 2900f, Envelope = Envelope.Hit(0.0005f, 0.08f), Gain = 0.12f });
         synth.Add(buf, 0.003f, new Voice { Hz = 2900f * 2.76f, Envelope = Envelope.Hit(0.0005f, 0.04f), Gain = 0.05f });
         return OneShot(nameof(Land), buf);
+    }
+
+    private AudioClip MakeFall()
+    {
+        var buf = Begin(304, 1.6f, isMellow: true);
+        // The cartoon drop: a whistle sliding down and away with a wobble, over rushing air that
+        // darkens as the figure sinks into the mist, and a small yelp at the start.
+        synth.Add(buf, 0f, new Voice
+        {
+            Wave = Waveform.Sine, Hz = 1250f, ToHz = 260f, SweepSeconds = 1.35f, Seconds = 1.2f,
+            VibratoHz = 7f, VibratoSemitones = 0.35f, Envelope = new Envelope(0.03f, 0.3f, 0.7f, 0.3f), Gain = 0.55f,
+        });
+        synth.Add(buf, 0f, new Voice
+        {
+            Wave = Waveform.Triangle, Hz = 625f, ToHz = 130f, SweepSeconds = 1.35f, Seconds = 1.2f,
+            VibratoHz = 7f, VibratoSemitones = 0.35f, Envelope = new Envelope(0.03f, 0.3f, 0.6f, 0.3f), Gain = 0.18f,
+        });
+        synth.Add(buf, 0f, new Voice
+        {
+            Wave = Waveform.PinkNoise, BandHz = 1800f, BandToHz = 300f, BandQ = 1.5f, Seconds = 1.3f,
+            Envelope = new Envelope(0.15f, 0.4f, 0.6f, 0.25f), Gain = 0.5f,
+        });
+        synth.Add(buf, 0f, new Voice
+        {
+            Wave = Waveform.Square, PulseWidth = 0.3f, Hz = 520f, ToHz = 820f, SweepSeconds = 0.07f, LowPassHz = 2500f,
+            Seconds = 0.09f, Envelope = new Envelope(0.005f, 0.06f, 0.4f, 0.05f), Gain = 0.3f,
+        });
+        return OneShot(nameof(Fall), buf);
     }
 }

@@ -165,12 +165,12 @@ public static class MinigameInterface
     }
 
     /// <summary>A one-line goal under the top row, shown with the Play button (a child of <paramref name="parent"/>, typically the Play button's group).</summary>
-    public static RectTransform CreateGoal(Hud hud, Transform parent, string words)
+    public static RectTransform CreateGoal(Hud hud, Transform parent, string words, float width = 600f)
     {
         var goal = Node("GoalHint", parent);
         goal.AnchorMin = goal.AnchorMax = new Vector2(0.5f, 1f);
         goal.Pivot = new Vector2(0.5f, 1f);
-        goal.SizeDelta = new Vector2(600, 46);
+        goal.SizeDelta = new Vector2(width, 46);
         var plate = goal.GameObject.AddComponent<Image>();
         plate.Color = Panel;
         plate.CornerRadius = Round;

@@ -2,9 +2,6 @@ using PocketTrials.Platform;
 
 namespace PocketTrials.Content.Shell;
 
-/// <summary>The words printed on one house-advertisement picture: the sister game's title and a tag line.</summary>
-public sealed record HouseAdWords(Sprite Picture, string Title, string Tagline, Color Ink);
-
 /// <summary>
 /// Prints a house advertisement's title in the game's font over the picture in a slot. The rotation
 /// only swaps the slot's picture, so this follows the picture: when it changes, the words of the new

@@ -15,7 +15,7 @@ internal static class OptionsPanelContent
 
     public sealed record OptionsPanel(
         RectTransform Panel, Button Close, Button Resume, Button Sound, Image SoundImage, Button RemoveAds,
-        Button Privacy, Button Terms, Button Home1, Button Home2, Image WideSlot);
+        Button Privacy, Button Terms, Button Home1, Button Home2, Image WideSlot, Button Consent);
 
     public static OptionsPanel CreateOptionsPanelAndroid(Transform group, HouseAdWords[] words)
     {
@@ -28,8 +28,9 @@ internal static class OptionsPanelContent
         var (sound, soundImage) = Tile("SoundButton", t, new Vector2(175, 484), Teal, "Sound", OverlayPictures.SoundOn);
         var (removeAds, _) = Tile("RemoveAdsButton", t, new Vector2(425, 484), Gold, "No ads", OverlayPictures.NoAds);
 
-        var privacy = Pill("PrivacyButton", t, new Vector2(175, 364), new Vector2(230, 66), Lilac, "Privacy", OverlayPictures.Shield, 32f);
-        var terms = Pill("TermsButton", t, new Vector2(425, 364), new Vector2(230, 66), Lilac, "Terms", OverlayPictures.Document, 32f);
+        var privacy = Pill("PrivacyButton", t, new Vector2(110, 364), new Vector2(176, 66), Lilac, "Privacy", OverlayPictures.Document, 32f);
+        var consent = Pill("PrivacySettingsButton", t, new Vector2(300, 364), new Vector2(176, 66), Lilac, "Choices", OverlayPictures.Shield, 32f);
+        var terms = Pill("TermsButton", t, new Vector2(490, 364), new Vector2(176, 66), Lilac, "Terms", OverlayPictures.Document, 32f);
 
         var row = Place("OptionsButtonRow", t, new Vector2(300, 270), new Vector2(480, 86));
         row.GameObject.AddComponent<CentredRow>().Spacing = 20f;
@@ -37,7 +38,7 @@ internal static class OptionsPanelContent
         var resume = Pill("ResumeButton", row.Transform, new Vector2(250, 43), new Vector2(230, 86), ResultPanelsContent.Go, "Resume", OverlayPictures.Play, 38f);
 
         var wide = ResultPanelsContent.HouseSlot("OptionsHouseWideAd", t, new Vector2(300, 112), new Vector2(480, 187.5f), words, banner: false);
-        return new OptionsPanel(panel, close, resume, sound, soundImage, removeAds, privacy, terms, home1, home2, wide);
+        return new OptionsPanel(panel, close, resume, sound, soundImage, removeAds, privacy, terms, home1, home2, wide, consent);
     }
 
     /// <summary>The second options panel. The game never opens it; it only carries the second sound picture.</summary>

@@ -36,6 +36,7 @@ public static class OverlayContent
         var optionsGroup = ResultPanelsContent.CreateGroup("OptionsPanels", t);
         var options = OptionsPanelContent.CreateOptionsPanelAndroid(optionsGroup.Transform, words);
         var ios = OptionsPanelContent.CreateOptionsPanelIos(optionsGroup.Transform);
+        var removeAds = RemoveAdsConfirmContent.Create(options.Panel);
         var coinText = CreateCoinDisplay(t);
         var keyHint = CreateKeyHint(t);
         var menuFocus = CreateMenuFocus(t);
@@ -85,6 +86,7 @@ public static class OverlayContent
 
         Bind(gear, ui.OnOptionsButton);
         Bind(won.Reward, ui.Call2xRewardedAd);
+        won.Reward.AddListener(won.Offer.OnRewardPressed);
         // Continue plays the next round of the same minigame; home goes to the menu.
         Bind(won.Continue, () => ui.ReloadScene(true));
         Bind(won.Home, () => ui.ReloadScene(false));
@@ -95,10 +97,12 @@ public static class OverlayContent
         Bind(options.Close, ui.CallOptionMenuClose);
         Bind(options.Resume, ui.CallOptionMenuClose);
         Bind(options.Sound, ui.ToogleSound, SoundBank.Shared.Toggle);
-        Bind(options.RemoveAds, RemoveAds);
-        options.RemoveAds.AddListener(ui.InitOptions);
+        Bind(options.RemoveAds, removeAds.Confirmation.Ask);
+        Bind(removeAds.Yes, removeAds.Confirmation.Confirm);
+        Bind(removeAds.No, removeAds.Confirmation.Cancel);
         Bind(options.Privacy, ui.OpenPrivacyLink);
         Bind(options.Terms, ui.OpenTermsLink);
+        Bind(options.Consent, ui.UpdatePrivacySettings);
         Bind(won.BannerSlot.GetComponent<Button>()!, ui.OpenBannerAdLink);
         Bind(lost.BannerSlot.GetComponent<Button>()!, ui.OpenBannerAdLink);
         Bind(options.WideSlot.GetComponent<Button>()!, ui.OpenWideAdLink);
@@ -224,9 +228,8 @@ public static class OverlayContent
         layout.Groups = [resultGroup, optionsGroup];
         layout.Margin = new Vector2(40f, 20f);
         layout.MaxScale = 1.1f;
-        layout.CornerReserve = new Vector2(300f, 120f);
-        // The desktop network's smart banner: the full width, 60 units of the same 1280 × 720 reference.
-        layout.BottomReserve = AdMetrics.BannerHeight;
+        layout.CornerReserve = OverlayInsets.Corner;
+        layout.BottomReserve = OverlayInsets.BannerStrip;
     }
 
     // The editor's click bindings, each after a short click through the audio pool.
@@ -237,5 +240,4 @@ public static class OverlayContent
         button.AddListener(() => AudioSourceManager.instance?.PlayAudioOneShot(clip, 1f, 0.05f, 0.8f));
     }
 
-    private static void RemoveAds() => Services.AdsManager.instance?.RemoveAds();
 }

@@ -14,8 +14,12 @@ public static class OverlayInsets
     /// <summary>Width and height of each top corner block (coin display left, gear right).</summary>
     public static readonly Vector2 Corner = new(300f, 120f);
 
-    /// <summary>The banner strip along the bottom edge; kept free whether or not a banner is up.</summary>
-    public static float BannerStrip => AdMetrics.BannerHeight;
+    /// <summary>
+    /// The banner strip along the bottom edge, as tall as the advertising SDK says its banner is; kept
+    /// free whether or not a banner is up. Read when a scene is built. Without an SDK no banner can
+    /// appear, so nothing is kept.
+    /// </summary>
+    public static float BannerStrip => Engine.Current?.Services.AdSdk?.BannerHeight ?? 0f;
 
     /// <summary>Where a minigame's lowest control starts: above the banner strip with a small gap.</summary>
     public static float BottomClearance => BannerStrip + 12f;

@@ -17,11 +17,11 @@ public sealed class OverlayLayout : CanvasSizeLayout
 
     // The top corners hold the coin display and the gear; a panel keeps out of them either by staying
     // narrower than the gap between them or by staying below them.
-    public Vector2 CornerReserve = new(300f, 120f);
+    public Vector2 CornerReserve = OverlayInsets.Corner;
 
     // The ad network's banner strip along the bottom edge draws over the game; the panels sit above it.
     // Kept whether or not a banner is up, so a banner arriving later never covers a panel already shown.
-    public float BottomReserve = 60f;
+    public float BottomReserve = OverlayInsets.BannerStrip;
 
     private Canvas? _canvas;
     protected override void Awake() => _canvas = GetComponent<Canvas>();

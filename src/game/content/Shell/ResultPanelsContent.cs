@@ -17,7 +17,7 @@ internal static class ResultPanelsContent
     public static readonly Color HomeBlue = Color.Rgb(86, 150, 255);
     public static readonly Color AdPurple = Color.Rgb(168, 96, 240);
 
-    public sealed record WonPanel(RectTransform Panel, Text RewardText, Button Reward, Button Continue, Button Home, Image BannerSlot);
+    public sealed record WonPanel(RectTransform Panel, Text RewardText, Button Reward, Button Continue, Button Home, Image BannerSlot, RewardOffer Offer);
 
     public sealed record LostPanel(RectTransform Panel, Button Retry, Button Home, Image BannerSlot, Text Caption);
 
@@ -54,7 +54,21 @@ internal static class ResultPanelsContent
         var home = RoundButton("HomeButton1", t, new Vector2(142, 200), 96, HomeBlue, OverlayPictures.Home);
         var next = Pill("ContinueButton", t, new Vector2(360, 200), new Vector2(300, 96), Go, "Continue", OverlayPictures.Arrow);
         var banner = HouseSlot("WinHouseBannerAd", t, new Vector2(300, 80), new Vector2(500, 125), words, banner: true);
-        return new WonPanel(panel, rewardText, reward, next, home, banner);
+        var offer = CreateRewardOffer(panel, reward, next);
+        return new WonPanel(panel, rewardText, reward, next, home, banner, offer);
+    }
+
+    // "No ad right now" sits where the doubling button would, in the same size.
+    private static RewardOffer CreateRewardOffer(RectTransform panel, Button reward, Button next)
+    {
+        var noticeRt = Place("NoAdNotice", panel.Transform, new Vector2(300, 300), new Vector2(380, 72));
+        Label(noticeRt, "No ad right now", 34f, Color.Rgb(130, 110, 150), Color.White, 0f);
+        noticeRt.GameObject.SetActive(false);
+        var offer = panel.GameObject.AddComponent<RewardOffer>();
+        offer.RewardButton = reward;
+        offer.NoAdNotice = noticeRt.GameObject;
+        offer.ContinueButton = next;
+        return offer;
     }
 
     // The reward line: its coin travels with it, so hiding the line hides the whole prize.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PocketTrials.Platform;
-using PocketTrials.Shell;
 
 namespace PocketTrials.Minigames.RedLight;
 
@@ -65,9 +64,7 @@ public sealed class MainGameNpcController : Behaviour
         MainGameGM.instance!.AddNpcCharacter(this);
         int speed = GameRandom.Range(MinMovementVelocity, MaxMovementVelocity + 1);
         movementVelocity = characterVelocity = speed;
-        RunnerAnimation.DrawIdleLook(_animator);
-        DeathSkull.SetActive(false);
-        DeathVFX.SetActive(false);
+        RunnerAnimation.Prepare(_animator, DeathSkull, DeathVFX);
     }
 
     protected override void Update()
@@ -92,10 +89,9 @@ public sealed class MainGameNpcController : Behaviour
         DeathSkull.SetActive(true);
         isPressed = false;
         isAlive = false;
-        _collider.Enabled = false;
         // Without its collider nothing holds the body up: frozen now, it would otherwise sink into the
         // floor under gravity until it is shot. It stands still either way.
-        _rigidbody.IsKinematic = true;
+        RunnerAnimation.StandStill(_collider, _rigidbody);
         UpdateAnimation();
     }
 
@@ -105,11 +101,8 @@ public sealed class MainGameNpcController : Behaviour
         MainGameGM.instance!.RemoveNpcCharacter(this);
         isAlive = false;
         isPressed = false;
-        _collider.Enabled = false;
-        _rigidbody.IsKinematic = true;
-        DeathSkull.SetActive(false);
-        DeathVFX.SetActive(true);
-        RunnerAnimation.Fall(_animator, DeathSounds, AudioPitch);
+        RunnerAnimation.StandStill(_collider, _rigidbody);
+        RunnerAnimation.ShowShot(_animator, DeathSkull, DeathVFX, DeathSounds, AudioPitch);
         Tweens.Scale(Transform, Vector3.Zero, 1f).SetDelay(6f).SetEase(Ease.Linear).OnComplete(RemoveBody);
     }
 
@@ -119,8 +112,7 @@ public sealed class MainGameNpcController : Behaviour
         MainGameGM.instance!.RemoveNpcCharacter(this);
         isAlive = false;
         isPressed = false;
-        DeathSkull.SetActive(false);
-        _animator.SetInteger(RunnerAnimation.Cheer, GameRandom.Range(0, 2));
+        RunnerAnimation.ShowCheer(_animator, DeathSkull);
     }
 
     private void RemoveBody() => GameObject.Destroy(GameObject);

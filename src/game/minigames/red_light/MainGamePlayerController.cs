@@ -1,6 +1,5 @@
 using System.Numerics;
 using PocketTrials.Platform;
-using PocketTrials.Shell;
 
 namespace PocketTrials.Minigames.RedLight;
 
@@ -49,9 +48,7 @@ public sealed class MainGamePlayerController : Behaviour
         _rigidbody = GetComponent<Rigidbody>()!;
         _collider = GetComponent<CapsuleCollider>()!;
         _animator = GetComponentInChildren<Animator>()!;
-        RunnerAnimation.DrawIdleLook(_animator);
-        DeathSkull.SetActive(false);
-        DeathVFX.SetActive(false);
+        RunnerAnimation.Prepare(_animator, DeathSkull, DeathVFX);
     }
 
     protected override void Update()
@@ -87,11 +84,8 @@ public sealed class MainGamePlayerController : Behaviour
     {
         isAlive = false;
         isPressed = false;
-        _collider.Enabled = false;
-        _rigidbody.IsKinematic = true;
-        DeathSkull.SetActive(false);
-        DeathVFX.SetActive(true);
-        RunnerAnimation.Fall(_animator, DeathSounds, AudioPitch);
+        RunnerAnimation.StandStill(_collider, _rigidbody);
+        RunnerAnimation.ShowShot(_animator, DeathSkull, DeathVFX, DeathSounds, AudioPitch);
     }
 
     /// <summary>Crossed the finish line: stops at the next physics step and cheers.</summary>
@@ -99,8 +93,7 @@ public sealed class MainGamePlayerController : Behaviour
     {
         isAlive = false;
         isPressed = false;
-        DeathSkull.SetActive(false);
-        _animator.SetInteger(RunnerAnimation.Cheer, GameRandom.Range(0, 2));
+        RunnerAnimation.ShowCheer(_animator, DeathSkull);
     }
 
     // Only the touch at index 0 is read; with no touch every field keeps its value.

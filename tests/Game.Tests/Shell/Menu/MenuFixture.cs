@@ -25,7 +25,7 @@ internal static class MenuFixture
     public static GameHost Launch(IReadOnlyList<MinigameEntry> entries, IPreferenceStore? store = null, int width = 1280, int height = 720)
     {
         ProcessState.ResetForNewLaunch();
-        var host = new GameHost(seed: 7, width: width, height: height, preferences: store);
+        var host = new GameHost(seed: 7, width: width, height: height, preferences: ReturningPlayer.Answered(store));
         host.Register(GameSetup.GameSceneName, () => GameSceneBuilder.Build(entries));
         host.LoadScene(GameSetup.GameSceneName);
         return host;

@@ -15,6 +15,8 @@ internal sealed class FakeAdSdk(Engine engine) : IAdSdk
 
     public RequestConfiguration RequestConfiguration { get; private set; } = RequestConfiguration.Default;
 
+    public float BannerHeight { get; init; } = 60f;
+
     /// <summary>The rewarded ad created last, the one the manager would show.</summary>
     public FakeAd Rewarded => Ads.FindLast(a => a.Kind == "rewarded") ?? throw new InvalidOperationException("no rewarded ad");
 

@@ -270,9 +270,22 @@ public sealed class OptionsMenuTests
         Assert.Equal(tappable, Ui.OptionRemoveAdsButtonAndroid.Interactable);
 
         if (!tappable) return;
+        // One tap only asks, saying the purchase is simulated; keeping the ads changes nothing.
         Assert.True(host.Click("RemoveAdsButton"));
+        Assert.True(host.FindObject("RemoveAdsConfirm", true)!.ActiveInHierarchy);
+        Assert.Contains("simulated purchase", host.FindObject("RemoveAdsBody")!.GetComponent<Text>()!.Value);
+        Assert.False(host.Preferences.HasKey(StoredPreferences.RemoveAds));
+        Assert.False(host.Click("PrivacyButton"), "the options under the question still react");
+        Assert.True(host.Click("RemoveAdsNo"));
+        Assert.False(host.FindObject("RemoveAdsConfirm", true)!.ActiveInHierarchy);
+        Assert.False(host.Preferences.HasKey(StoredPreferences.RemoveAds));
+        Assert.True(Ui.OptionRemoveAdsButtonAndroid.Interactable);
+
+        Assert.True(host.Click("RemoveAdsButton"));
+        Assert.True(host.Click("RemoveAdsYes"));
         Assert.Equal(1, host.Preferences.GetInt(StoredPreferences.RemoveAds));
         Assert.False(Ui.OptionRemoveAdsButtonAndroid.Interactable);
+        Assert.False(host.FindObject("RemoveAdsConfirm", true)!.ActiveInHierarchy);
     }
 
     [Theory]

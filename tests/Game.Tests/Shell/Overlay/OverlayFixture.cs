@@ -1,6 +1,7 @@
 using PocketTrials.Content;
 using PocketTrials.Content.GameScene;
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Services;
 using PocketTrials.Shell;
 
@@ -21,10 +22,11 @@ internal static class OverlayFixture
 
     public static GameHost Launch(
         bool inMinigame = true, IPreferenceStore? store = null, bool withAds = false, int width = 1280, int height = 720,
-        AdNetworkSettings? desktopAds = null)
+        AdNetworkSettings? desktopAds = null, bool consentAnswered = true)
     {
         ProcessState.ResetForNewLaunch();
         store ??= new MemoryPreferenceStore();
+        if (consentAnswered) ReturningPlayer.Answered(store);
         if (inMinigame) store.SetInt(StoredPreferences.PlayLastGame, 1);
 
         var host = new GameHost(seed: 11, width: width, height: height, preferences: store);

@@ -1,4 +1,5 @@
 using PocketTrials.Platform;
+using PocketTrials.Platform.Ads;
 using PocketTrials.Services;
 using PocketTrials.Shell;
 using static PocketTrials.Game.Tests.Shell.Overlay.OverlayFixture;
@@ -101,5 +102,21 @@ public sealed class OverlayLayoutTests
             var r = button.GetComponent<RectTransform>()!.ScreenRect;
             Assert.False(Overlaps(strip, r), $"{button.GameObject.Name} {r} under the banner {strip}");
         }
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(96f)]
+    public void The_strip_kept_for_the_banner_is_as_tall_as_the_sdk_says_its_banner_is(float height)
+    {
+        ProcessState.ResetForNewLaunch();
+        var host = new GameHost(seed: 11);
+        host.Services.AdSdk = new FakeAdSdk(host.Engine) { BannerHeight = height };
+        host.Register(GameSetup.GameSceneName, () => PocketTrials.Content.GameScene.GameSceneBuilder.Build());
+        host.LoadScene(GameSetup.GameSceneName);
+        host.Step();
+
+        Assert.Equal(height, host.Find<PocketTrials.Content.Shell.OverlayLayout>()!.BottomReserve);
+        Assert.Equal(20f + height, host.Find<PocketTrials.Content.GameScene.MenuLayout>()!.BottomMargin);
     }
 }

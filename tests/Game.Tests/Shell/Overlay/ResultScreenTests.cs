@@ -60,7 +60,8 @@ public sealed class ResultScreenTests
         host.RunSeconds(1.3);
         Assert.False(host.Click(next));
         Assert.False(host.Click(home));
-        if (won) Assert.False(host.Click("RewardButton"));
+        // No ad network here: the doubling is not offered at all (see RewardOfferTests).
+        if (won) Assert.False(Ui.RewardButton.GameObject.ActiveInHierarchy);
 
         host.RunSeconds(0.15);
         int loads = host.Engine.Scenes.LoadCount;

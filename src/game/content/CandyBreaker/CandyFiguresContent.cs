@@ -1,0 +1,215 @@
+using System.Numerics;
+using PocketTrials.Content.Figurines;
+using PocketTrials.Platform;
+using L = PocketTrials.Content.CandyBreaker.CandyBreakerLayout;
+
+namespace PocketTrials.Content.CandyBreaker;
+
+/// <summary>
+/// The two figures of the candy breaker. The player: a figurine in a coral hoodie behind the table with
+/// a golden arrow over its head; it cheers and falls from the triggers "cheer" and "death". The soldier:
+/// a wind-up tin soldier in mint and cream with a plain smoked visor, a brass key turning in his back
+/// and a cork gun, standing on a toy drum; his parent, the pivot on the drum, is what turns to aim.
+/// </summary>
+public static class CandyFiguresContent
+{
+    public const float SoldierScale = 1.25f;
+
+    private static readonly FigurineStyle PlayerStyle =
+        new(Color.Rgb(255, 214, 176), Color.Rgb(255, 112, 100), Color.Rgb(80, 120, 210), Color.Rgb(250, 250, 250), Color.Rgb(90, 55, 35), Color.Rgb(255, 240, 200));
+
+    private static readonly Color Mint = Color.Rgb(70, 196, 172);
+    private static readonly Color Cream = Color.Rgb(250, 240, 215);
+    private static readonly Color Brass = Color.Rgb(250, 196, 70);
+    private static readonly Color Visor = Color.Rgb(40, 52, 80);
+
+    private static readonly FigurineStyle SoldierStyle =
+        new(Color.Rgb(240, 226, 200), Mint, Cream, Color.Rgb(45, 45, 60), Mint, Brass);
+
+    private static readonly Mesh CubeMesh = MeshFactory.Cube(1f);
+    private static readonly Mesh HelmetMesh = BuildHelmet();
+    private static readonly Mesh KeyMesh = BuildKey();
+    private static readonly Mesh CorkGunMesh = BuildCorkGun();
+    private static readonly Mesh FlashMesh = BuildFlash();
+    private static readonly Mesh DrumMesh = BuildDrum();
+    private static readonly Material FlashMaterial = new(Color.Rgb(255, 244, 170)) { Unlit = true };
+    private static readonly Material TracerMaterial = new(Color.Rgb(255, 250, 200, 170)) { Unlit = true };
+    private static readonly Material ArrowMaterial = new(Color.White) { Unlit = true };
+
+    /// <summary>The player behind the table, facing the camera's side; returns its animation controller.</summary>
+    public static Animator CreatePlayer(Transform root)
+    {
+        var go = new GameObject("Player");
+        go.Transform.SetParent(root, false);
+        go.Transform.LocalPosition = L.PlayerPosition;
+        go.Transform.LocalRotation = Mathf.Yaw(180f);
+        var animator = go.AddComponent<Animator>();
+        var rig = FigurineBuilder.Build(go.Transform, PlayerStyle);
+        var pose = go.AddComponent<FigurinePose>();
+        pose.Animator = animator;
+        pose.Rig = rig;
+        var triggers = go.AddComponent<PoseTriggers>();
+        triggers.Animator = animator;
+        triggers.DeathVariant = 0;
+        triggers.CheerVariant = 0;
+
+        var arrow = new GameObject("PlayerArrow");
+        arrow.Transform.SetParent(go.Transform, false);
+        arrow.Transform.LocalPosition = new Vector3(0f, FigurineBuilder.Height + 0.4f, 0f);
+        arrow.Transform.LocalScale = new Vector3(0.8f);
+        var ar = arrow.AddComponent<MeshRenderer>();
+        ar.Mesh = MarkerMeshes.Arrow;
+        ar.Material = ArrowMaterial;
+        var bob = arrow.AddComponent<FloatingMarker>();
+        bob.BobHeight = 0.1f;
+        bob.BobPeriod = 1.2f;
+        bob.SpinDegreesPerSecond = 120f;
+        bob.WobbleDegrees = 0f;
+        return animator;
+    }
+
+    public sealed record Soldier(Animator Animator, GameObject MuzzleFlash);
+
+    /// <summary>The soldier on his drum; his pivot rests at a heading of 180°, facing the camera's side.</summary>
+    public static Soldier CreateSoldier(Transform root)
+    {
+        var drum = new GameObject("SoldierDrum");
+        drum.Transform.SetParent(root, false);
+        drum.Transform.LocalPosition = L.SoldierPosition;
+        var dr = drum.AddComponent<MeshRenderer>();
+        dr.Mesh = DrumMesh;
+        dr.Material = FigurineBuilder.Material;
+        dr.CastShadows = true;
+        dr.ShadowRadius = 0.6f;
+
+        var pivot = new GameObject("SoldierPivot");
+        pivot.Transform.SetParent(root, false);
+        pivot.Transform.LocalPosition = L.SoldierPosition + new Vector3(0f, L.SoldierStandHeight, 0f);
+        pivot.Transform.LocalRotation = Mathf.Yaw(180f);
+
+        var soldier = new GameObject("Soldier");
+        soldier.Transform.SetParent(pivot.Transform, false);
+        var animator = soldier.AddComponent<Animator>();
+        var rig = FigurineBuilder.Build(soldier.Transform, SoldierStyle, SoldierScale);
+        rig.Head.GameObject.GetComponent<MeshRenderer>()!.Mesh = HelmetMesh;
+
+        var key = new GameObject("WindUpKey");
+        key.Transform.SetParent(rig.Hips, false);
+        key.Transform.LocalPosition = new Vector3(0f, 0.36f, -0.16f);
+        var kr = key.AddComponent<MeshRenderer>();
+        kr.Mesh = KeyMesh;
+        kr.Material = FigurineBuilder.Material;
+        key.AddComponent<WindUpKey>().DegreesPerSecond = 120f;
+
+        var gun = new GameObject("CorkGun");
+        gun.Transform.SetParent(rig.Hips, false);
+        gun.Transform.LocalPosition = new Vector3(0.05f, 0.36f, 0.24f);
+        var gr = gun.AddComponent<MeshRenderer>();
+        gr.Mesh = CorkGunMesh;
+        gr.Material = FigurineBuilder.Material;
+
+        var muzzle = CreateMuzzleFlash(gun.Transform);
+        var pose = soldier.AddComponent<ShooterPose>();
+        pose.Animator = animator;
+        pose.Rig = rig;
+        pose.Rifle = gun.Transform;
+        pose.ShotsPerSecond = 10f;
+        return new Soldier(animator, muzzle);
+    }
+
+    // A star of flame at the muzzle with a pale streak towards the player, flickering while shown.
+    private static GameObject CreateMuzzleFlash(Transform gun)
+    {
+        var muzzle = new GameObject("SoldierMuzzleFlash");
+        muzzle.Transform.SetParent(gun, false);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0.03f, 0.8f);
+        var mr = muzzle.AddComponent<MeshRenderer>();
+        mr.Mesh = FlashMesh;
+        mr.Material = FlashMaterial;
+        var tracer = new GameObject("Tracer");
+        tracer.Transform.SetParent(muzzle.Transform, false);
+        tracer.Transform.LocalPosition = new Vector3(0f, 0f, 1.4f);
+        tracer.Transform.LocalScale = new Vector3(0.03f, 0.03f, 2.6f);
+        var tr = tracer.AddComponent<MeshRenderer>();
+        tr.Mesh = CubeMesh;
+        tr.Material = TracerMaterial;
+        var flicker = muzzle.AddComponent<CorkFlashFlicker>();
+        flicker.Size = 1.6f;
+        flicker.Tracer = tracer.Transform;
+        flicker.TracerScale = tracer.Transform.LocalScale;
+        return muzzle;
+    }
+
+    // A round helmet with a brass knob on top and one plain band of smoked visor across the face.
+    private static Mesh BuildHelmet()
+    {
+        var ball = MeshFactory.Sphere(0.5f, 14, 9);
+        var dome = MeshFactory.Hemisphere(0.5f, 14, 5);
+        var centre = new Vector3(0f, 0.2f, 0f);
+        var b = new MeshBuilder();
+        b.Add(ball, centre, Quaternion.Identity, new Vector3(0.46f), SoldierStyle.Skin);
+        b.Add(dome, centre + new Vector3(0f, 0.02f, 0f), Quaternion.Identity, new Vector3(0.52f, 0.5f, 0.52f), Mint);
+        b.Add(MeshFactory.Cylinder(0.5f, 1f, 16), centre + new Vector3(0f, 0.02f, 0f), Quaternion.Identity, new Vector3(0.54f, 0.04f, 0.54f), Brass);
+        b.Add(ball, centre + new Vector3(0f, 0.29f, 0f), Quaternion.Identity, new Vector3(0.09f), Brass);
+        b.Add(MeshFactory.RoundedBox(new Vector3(1f, 1f, 1f), 0.3f, 2), centre + new Vector3(0f, -0.03f, 0.17f), Quaternion.Identity, new Vector3(0.38f, 0.11f, 0.14f), Visor);
+        return b.Build("SoldierHelmet");
+    }
+
+    // A brass key: a shaft out of the back and a two-lobed grip, the shaft along -z.
+    private static Mesh BuildKey()
+    {
+        var b = new MeshBuilder();
+        b.Add(MeshFactory.Cylinder(0.5f, 1f, 10), new Vector3(0f, 0f, -0.06f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.04f, 0.12f, 0.04f), Brass);
+        var ring = MeshFactory.Torus(0.5f, 0.18f, 16, 6);
+        b.Add(ring, new Vector3(-0.08f, 0f, -0.13f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.14f, 0.3f, 0.14f), Brass);
+        b.Add(ring, new Vector3(0.08f, 0f, -0.13f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.14f, 0.3f, 0.14f), Brass);
+        return b.Build("WindUpKey");
+    }
+
+    // A toy cork gun along +z: a wooden stock, a mint barrel with brass bands and a cork in the muzzle.
+    private static Mesh BuildCorkGun()
+    {
+        var tube = MeshFactory.Cylinder(0.5f, 1f, 12);
+        var along = Mathf.Euler(90f, 0f, 0f);
+        var b = new MeshBuilder();
+        b.Add(MeshFactory.RoundedBox(new Vector3(0.08f, 0.14f, 0.3f), 0.03f, 2), new Vector3(0f, -0.03f, -0.05f), Color.Rgb(190, 120, 70));
+        b.Add(tube, new Vector3(0f, 0.03f, 0.38f), along, new Vector3(0.075f, 0.62f, 0.075f), Mint);
+        b.Add(tube, new Vector3(0f, 0.03f, 0.2f), along, new Vector3(0.085f, 0.03f, 0.085f), Brass);
+        b.Add(tube, new Vector3(0f, 0.03f, 0.66f), along, new Vector3(0.09f, 0.05f, 0.09f), Brass);
+        b.Add(tube, new Vector3(0f, 0.03f, 0.71f), along, new Vector3(0.06f, 0.06f, 0.06f), Color.Rgb(210, 160, 110));
+        return b.Build("CorkGun");
+    }
+
+    private static Mesh BuildFlash()
+    {
+        var cone = MeshFactory.Cone(0.5f, 1f, 6);
+        var b = new MeshBuilder();
+        b.Add(MeshFactory.Sphere(0.5f, 8, 5), Vector3.Zero, Quaternion.Identity, new Vector3(0.1f), Color.White);
+        // Five spikes round the barrel and a longer one along the shot.
+        for (int i = 0; i < 5; i++)
+        {
+            var spin = Mathf.Euler(0f, 0f, i * 72f);
+            b.Add(cone, Vector3.Transform(new Vector3(0f, 0.06f, 0f), spin), spin, new Vector3(0.05f, 0.14f, 0.05f), Color.White);
+        }
+        b.Add(cone, new Vector3(0f, 0f, 0.05f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.08f, 0.22f, 0.08f), Color.White);
+        return b.Build("CorkFlash");
+    }
+
+    // A toy drum: a red shell, white skins, brass hoops and zigzag cords.
+    private static Mesh BuildDrum()
+    {
+        float h = L.SoldierStandHeight;
+        var b = new MeshBuilder();
+        b.Add(MeshFactory.Cylinder(0.45f, h, 24), new Vector3(0f, h * 0.5f, 0f), Color.Rgb(235, 70, 90));
+        b.Add(MeshFactory.Cylinder(0.46f, 0.04f, 24), new Vector3(0f, h - 0.02f, 0f), Brass);
+        b.Add(MeshFactory.Cylinder(0.46f, 0.04f, 24), new Vector3(0f, 0.02f, 0f), Brass);
+        b.Add(MeshFactory.Disc(0.44f, 24), new Vector3(0f, h + 0.001f, 0f), Color.Rgb(255, 250, 240));
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.PI * 2f / 10f;
+            var p = new Vector3(MathF.Cos(a) * 0.455f, h * 0.5f, MathF.Sin(a) * 0.455f);
+            b.Add(CubeMesh, p, Mathf.Yaw(-a * Mathf.Rad2Deg + 90f) * Mathf.Euler(0f, 0f, i % 2 == 0 ? 30f : -30f), new Vector3(0.02f, h * 0.9f, 0.01f), Cream);
+        }
+        return b.Build("ToyDrum");
+    }
+}

@@ -1,0 +1,13 @@
+namespace PocketTrials.Content.Figurines;
+
+public enum FigurineOutfit
+{
+    // A zipped top with a waistband and striped trousers.
+    Tracksuit,
+
+    // A shirt under dungarees: a bib and two straps in the bottom's colour with trim buttons.
+    Overalls,
+
+    // A tin body with a chest dial and rivets, and a wind-up key in the back.
+    Robot,
+}

@@ -1,0 +1,8 @@
+namespace PocketTrials.Platform.Ads;
+
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+}

@@ -1,0 +1,7 @@
+namespace PocketTrials.Platform;
+
+public enum AdPosition
+{
+    Bottom,
+    Top,
+}

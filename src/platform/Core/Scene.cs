@@ -1,0 +1,3 @@
+namespace PocketTrials.Platform;
+
+public readonly record struct Scene(string Name, int BuildIndex);

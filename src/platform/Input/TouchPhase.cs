@@ -1,0 +1,10 @@
+namespace PocketTrials.Platform;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,8 @@
+namespace PocketTrials.Platform;
+
+/// <summary>Yielded by a timed routine: resume after this many seconds of real time, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+    public float Seconds { get; }
+}
