@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using PocketTrials.Content;
-using PocketTrials.Content.Shell;
 using PocketTrials.Platform;
 using PocketTrials.Platform.Ads;
 using PocketTrials.Platform.Raylib;
@@ -184,7 +183,7 @@ public static class DesktopApp
         options = options with { Seed = seed };
         using var session = recording != null ? DesktopSession.ForReplay(recording)
             : options.At is { } at ? DesktopSession.ForShowcase(new ScriptedInput(new Vector2(window.Width, window.Height)), new FixedClock(FixedFrameSeconds), at)
-            : DesktopSession.ForPlayer(new KeyboardTouchSource(new RaylibInput(), OverlayInsets.WorldCentre),
+            : DesktopSession.ForPlayer(new KeyboardTouchSource(new RaylibInput(), KeyboardControls.AimPoint),
                 screenshot ? new FixedClock(FixedFrameSeconds) : new StopwatchClock(), record, options, seed, services.Preferences);
         var engine = CreateEngine(options, services, session.Input, audio, session.Clock);
         session.Started(engine, options.Minigame ?? PocketTrials.Content.GameScene.MenuMoments.Id);

@@ -9,27 +9,57 @@ namespace PocketTrials.Shell;
 /// <see cref="UiInput.PressAsTap"/>, so a button that is not interactable, hidden or covered by a
 /// panel or the options menu stays unpressed): Enter presses the visible Play, Continue or Retry
 /// button, the arrow keys press the running round's own buttons (the leftmost for Left, and so on),
-/// and on the menu they choose a card, which Enter then plays. Space (a touch in the world) and
+/// and on the menu they choose a card, which Enter then plays. In a round without buttons of its own
+/// the arrows move the point Space touches (a ring shows it): where to tap, or, with Space held, a drag
+/// (the race's steering). Space itself (a touch in the world, at <see cref="AimPoint"/>) and
 /// Escape (the options) are handled by the input adapter and by <see cref="GameUIManager"/>. A small
-/// line in the corner says which keys do what right now, worded from the round's gesture, so a
-/// minigame needs no text of its own for it.
+/// line in the corner says for a few seconds which keys do what on each new screen, worded from the
+/// round's gesture, so a minigame needs no text of its own for it.
 /// </summary>
 public sealed class KeyboardControls : Behaviour
 {
     public const string MenuHint = "Arrows: choose   Enter: play   Esc: options";
 
+    public static KeyboardControls? instance;
+
     public Text KeyHint = null!;
     public RectTransform MenuFocus = null!;
+    public RectTransform AimRing = null!;
+
+    /// <summary>Seconds a new key line stays up; it then leaves the corner to the screen's own controls.</summary>
+    public float HintSeconds = 6f;
+
+    /// <summary>How far one arrow press moves the aim, in reference canvas units.</summary>
+    public float AimStep = 48f;
 
     // The round of the minigame this scene placed, found once; -1 means no card chosen yet.
     private IMinigameRound? round;
     private int menuChoice = -1;
     private int shownHint = -1;
+    private double hintShownAt;
     private readonly List<Button> live = new();
+    // The aim's offset from the world view's centre, in reference canvas units (1280×720 at scale 1).
+    private Vector2 aim;
+
+    /// <summary>
+    /// Where the keyboard's Space touches, in screen pixels (origin bottom-left): the middle of the world
+    /// view, moved by the arrows in a round without buttons. Read by the input adapter before each frame.
+    /// </summary>
+    public static Vector2 AimPoint(Vector2 screenPixels)
+    {
+        var centre = Content.Shell.OverlayInsets.WorldCentre(screenPixels);
+        if (instance is not { IsDestroyed: false } keys || keys.aim == Vector2.Zero) return centre;
+        float k = Canvas.ScaleFor(screenPixels, new Vector2(1280, 720), 0.5f);
+        var p = centre + keys.aim * k;
+        return Vector2.Clamp(p, Vector2.Zero, screenPixels);
+    }
+
+    protected override void Awake() => instance = this;
 
     protected override void Start()
     {
         MenuFocus.GameObject.SetActive(false);
+        AimRing.GameObject.SetActive(false);
         KeyHint.Value = "";
     }
 
@@ -59,6 +89,29 @@ public sealed class KeyboardControls : Behaviour
             if (Input.GetKeyDown(Key.Up)) UiInput.PressAsTap(Extreme(r.RoundButtons, Vector2.UnitY));
             if (Input.GetKeyDown(Key.Down)) UiInput.PressAsTap(Extreme(r.RoundButtons, -Vector2.UnitY));
         }
+        else if (r is { Phase: RoundPhase.Running }) MoveAim();
+        else if (aim != Vector2.Zero) SetAim(Vector2.Zero);
+    }
+
+    private void MoveAim()
+    {
+        var next = aim;
+        if (Input.GetKeyDown(Key.Left)) next.X -= AimStep;
+        if (Input.GetKeyDown(Key.Right)) next.X += AimStep;
+        if (Input.GetKeyDown(Key.Up)) next.Y += AimStep;
+        if (Input.GetKeyDown(Key.Down)) next.Y -= AimStep;
+        if (next != aim) SetAim(next);
+    }
+
+    // The ring sits on the aim (a child of the overlay canvas, anchored at its bottom-left, so its
+    // position is the aim point in canvas units); at the centre it hides, as Space needs no ring there.
+    private void SetAim(Vector2 next)
+    {
+        aim = next;
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        float k = Canvas.ScaleFor(screen, new Vector2(1280, 720), 0.5f);
+        AimRing.AnchoredPosition = AimPoint(screen) / k;
+        AimRing.GameObject.SetActive(aim != Vector2.Zero);
     }
 
     private IMinigameRound? RoundOf(MainGameManager menu)
@@ -141,8 +194,14 @@ public sealed class KeyboardControls : Behaviour
             : 0;
         int gesture = r == null ? 0 : r.Gesture == RoundGesture.Buttons && r.RoundButtons.Count > 2 ? 7 : (int)r.Gesture + 1;
         int code = screen * 8 + gesture;
-        if (code == shownHint) return;
+        if (code == shownHint)
+        {
+            var line = KeyHint.Transform.Parent!.GameObject;
+            if (line.ActiveSelf && Time.UnscaledTime - hintShownAt > HintSeconds) line.SetActive(false);
+            return;
+        }
         shownHint = code;
+        hintShownAt = Time.UnscaledTime;
         string hint = screen switch
         {
             1 => "Esc: close the options",
@@ -159,8 +218,8 @@ public sealed class KeyboardControls : Behaviour
 
     private static string GestureHint(IMinigameRound r) => r.Gesture switch
     {
-        RoundGesture.Hold => "Space: press and hold",
+        RoundGesture.Hold => "Space: hold   Arrows: steer",
         RoundGesture.Buttons => r.RoundButtons.Count > 2 ? "Arrows: the buttons" : "Left, Right: the buttons",
-        _ => "Space: tap",
+        _ => r.RoundButtons.Count > 0 ? "Space: tap" : "Space: tap   Arrows: aim",
     };
 }

@@ -4,8 +4,8 @@ namespace PocketTrials.Platform;
 
 /// <summary>
 /// Puts the Space bar in front of an input source as finger 0: pressing it lands a touch at the point
-/// <see cref="TapPoint"/> gives for the screen size, holding it holds the touch there, releasing it
-/// lifts it. The touch then goes through the engine's ordinary path (hit-testing first), so the game
+/// <see cref="TapPoint"/> gives for the screen size, holding it holds the touch there (or drags it,
+/// when that point moves while it is held), releasing it lifts it. The touch then goes through the engine's ordinary path (hit-testing first), so the game
 /// cannot tell it from a finger: over a button it is a press of that button, not a tap in the world.
 /// A press too short to be seen held at any sample still makes a tap (down one frame, up the next).
 /// While the inner source reports finger 0 itself (the mouse), the keyboard's touch gives way to it.
@@ -56,7 +56,10 @@ public sealed class KeyboardTouchSource : IInputSource
         }
         else if (held && down && !liftNext)
         {
-            touches.Insert(0, new Touch(FingerId, at, Vector2.Zero, TouchPhase.Stationary));
+            var now = TapPoint(inner.ScreenSize);
+            var delta = now - at;
+            at = now;
+            touches.Insert(0, new Touch(FingerId, at, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
         }
         else if (held)
         {

@@ -20,7 +20,7 @@ public sealed class KeyboardControlsTests
     private static GameHost Launch(int? catalogIndex, ObjectTemplate? template = null, IPreferenceStore? store = null)
     {
         ProcessState.ResetForNewLaunch();
-        var host = new GameHost(seed: 5, preferences: ReturningPlayer.Answered(store), inputFront: inner => new KeyboardTouchSource(inner, OverlayInsets.WorldCentre));
+        var host = new GameHost(seed: 5, preferences: ReturningPlayer.Answered(store), inputFront: inner => new KeyboardTouchSource(inner, KeyboardControls.AimPoint));
         var entries = new List<MinigameEntry>(MinigameCatalog.Entries);
         if (catalogIndex is { } index)
         {
@@ -117,6 +117,32 @@ public sealed class KeyboardControlsTests
     }
 
     [Fact]
+    public void In_a_round_without_buttons_the_arrows_move_where_space_touches_and_drag_a_held_finger()
+    {
+        var host = Launch(0);
+        var centre = OverlayInsets.WorldCentre(new Vector2(1280, 720));
+        Press(host, Key.Left); // before Play: nothing to aim yet
+        Press(host, Key.Enter);
+        host.RunSeconds(4);
+        host.Input.HoldKey(Key.Space);
+        host.Step();
+        Assert.Equal((TouchPhase.Began, centre), (host.Engine.InputState.GetTouch(0).Phase, host.Engine.InputState.GetTouch(0).Position));
+
+        Press(host, Key.Right); // the aim moves in this frame, the held finger with it in the next
+        host.Step();
+        var drag = host.Engine.InputState.GetTouch(0);
+        Assert.Equal((TouchPhase.Moved, new Vector2(48, 0)), (drag.Phase, drag.DeltaPosition));
+        Assert.True(host.FindObject("KeyAim")!.ActiveSelf);
+
+        host.Input.ReleaseKey(Key.Space);
+        host.Step();
+        Press(host, Key.Up);
+        host.Input.Press(Key.Space);
+        host.RunFrames(2);
+        Assert.Equal(centre + new Vector2(48, 48), host.Engine.InputState.GetTouch(0).Position);
+    }
+
+    [Fact]
     public void On_the_menu_the_arrows_choose_a_card_and_enter_plays_it_if_it_can_be_played()
     {
         var host = Launch(null);
@@ -140,13 +166,17 @@ public sealed class KeyboardControlsTests
         var host = Launch(0);
         var hint = host.FindObject("KeyHintText")!.GetComponent<Text>()!;
         Assert.Contains("Enter: play", hint.Value);
-        Assert.Contains("Space: press and hold", hint.Value);
+        Assert.Contains("Space: hold   Arrows: steer", hint.Value);
         Press(host, Key.Enter);
         host.Step();
         Assert.DoesNotContain("Enter", hint.Value);
         Press(host, Key.Escape);
         host.Step();
         Assert.Equal("Esc: close the options", hint.Value);
+        var line = host.FindObject("KeyHint", includeInactive: true)!;
+        Assert.True(line.ActiveSelf);
+        host.RunSeconds(6.5); // the options pause scaled time; the line goes by real time
+        Assert.False(line.ActiveSelf);
     }
 
     /// <summary>A minigame played with two buttons of its own, left and right, to drive the arrows.</summary>

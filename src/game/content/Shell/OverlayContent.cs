@@ -40,11 +40,15 @@ public static class OverlayContent
         var coinText = CreateCoinDisplay(t);
         var keyHint = CreateKeyHint(t);
         var menuFocus = CreateMenuFocus(t);
+        var aimRing = CreateAimRing(t);
         CreateOverlayLayout(canvas, resultGroup, optionsGroup);
 
         var keys = canvas.GameObject.AddComponent<KeyboardControls>();
         keys.KeyHint = keyHint;
         keys.MenuFocus = menuFocus;
+        keys.AimRing = aimRing;
+        keys.HintSeconds = 6f;
+        keys.AimStep = 48f;
 
         ui.TransitionBGImage = transitionBg;
         ui.OptionBGImage = optionBg;
@@ -177,6 +181,21 @@ public static class OverlayContent
         Bar("Bottom", rt.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f));
         Bar("Left", rt.Transform, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(8f, 0f));
         Bar("Right", rt.Transform, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(8f, 0f));
+        rt.GameObject.SetActive(false);
+        return rt;
+    }
+
+    /// <summary>Where the keyboard's Space will touch once the arrows have moved it: a ring that catches no touch.</summary>
+    public static RectTransform CreateAimRing(Transform canvas)
+    {
+        var rt = Node("KeyAim", canvas);
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(56, 56);
+        var ring = rt.GameObject.AddComponent<Image>();
+        ring.Sprite = OverlayPictures.AimRing;
+        ring.PreserveAspect = true;
+        ring.RaycastTarget = false;
         rt.GameObject.SetActive(false);
         return rt;
     }
