@@ -152,8 +152,11 @@ public static class DesktopApp
     private static bool IsReproducible(DesktopOptions o) =>
         o.ScreenshotPath != null || o.Headless || o.RecordPath != null || o.ReplayPath != null;
 
-    /// <summary>The run's seed: given, else fixed for repeatable runs, else new each launch. Decided once per options.</summary>
-    private static ulong SeedOf(DesktopOptions o) => o.Seed ?? (IsReproducible(o) ? 1UL : (ulong)Random.Shared.NextInt64());
+    /// <summary>
+    /// The run's seed: given, else fixed for screenshots and headless runs, else new each launch (a
+    /// recorded session too: its seed goes into the file). Decided once per run; the run's options carry it.
+    /// </summary>
+    private static ulong SeedOf(DesktopOptions o) => o.Seed ?? (o.ScreenshotPath != null || o.Headless ? 1UL : (ulong)Random.Shared.NextInt64());
 
     private static int RunWindow(DesktopOptions options, DesktopServices services, TerminationSignals signals, InputRecording? recording, TextWriter? record, TextWriter stdout, TextWriter stderr)
     {

@@ -23,8 +23,8 @@ public sealed record DesktopOptions
 
     private const string WindowKeys =
         "In the window: the mouse is the finger. Space taps (hold it to hold), Enter presses Play, Continue\n" +
-        "or Retry, the arrow keys press a minigame's own buttons (and pick a card on the menu),\n" +
-        "Escape opens the options menu, F11 toggles fullscreen, F12 saves a screenshot.\n" +
+        "or Retry, the arrow keys press a minigame's own buttons, else aim Space (and pick a card on the\n" +
+        "menu), Escape opens the options menu, F11 toggles fullscreen, F12 saves a screenshot.\n" +
         "Exit codes: 0 done, 1 no display or a fault, 2 a bad command line or recording, 3 a replay that went its own way.\n";
 
     /// <summary>The generated help, with the window's keys after it.</summary>
