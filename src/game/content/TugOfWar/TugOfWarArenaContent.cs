@@ -103,11 +103,12 @@ internal static class TugOfWarArenaContent
         camera.Depth = 1f;
         camera.BackgroundTop = Color.Rgb(100, 180, 255);
         camera.BackgroundBottom = Color.Rgb(225, 240, 255);
-        var fit = go.AddComponent<TugOfWarCameraFit>();
+        var fit = go.AddComponent<CameraWidthFit>();
         fit.Camera = camera;
-        fit.HalfWidth = 9.6f;
-        fit.Distance = 12.5f;
-        fit.MinFieldOfView = 50f;
+        fit.FieldOfView = 50f;
+        fit.MaxFieldOfView = 100f;
+        // Both teams: 9.6 m either side of the gap, 12.5 m from the camera.
+        fit.MinHorizontalFieldOfView = CameraWidthFit.ViewAcross(9.6f, 12.5f);
         return camera;
     }
 
