@@ -59,6 +59,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the last frame's 3D pass was supersampled.</summary>
     public bool Supersampled { get; private set; }
 
+    /// <summary>See <see cref="RenderQuality"/>; may change between frames.</summary>
+    public RenderQuality Quality { get; set; }
+
+    /// <summary>What the OpenGL driver calls itself (GL_RENDERER).</summary>
+    public string GlRenderer { get; } = GlInfo.Renderer();
+
+    /// <summary>Draw calls the last frame issued (meshes, shadows, and the interface's flushes).</summary>
+    public int DrawCallsLastFrame => scene.DrawnLastFrame;
+
     public void Render(Engine engine)
     {
         int sw = Rl.GetScreenWidth(), sh = Rl.GetScreenHeight();
