@@ -57,8 +57,10 @@ public static class DrawBench
 
         progress.WriteLine("  floor");
         var floor = new FrameTimes(options.Frames);
+        var cpuFloor = TimeSpan.Zero;
         for (int i = 0; i < WarmupFrames + options.Frames; i++)
         {
+            if (i == WarmupFrames) cpuFloor = Cpu();
             long t0 = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();
             Rl.ClearBackground(FloorBottom);
@@ -68,7 +70,7 @@ public static class DrawBench
             if (i >= WarmupFrames) floor.Add(t0, t1);
         }
         var floorSummary = floor.Summarise();
-        phases.Add(new DrawPhase("floor", floorSummary, 1.0, 0, 0));
+        phases.Add(new DrawPhase("floor", floorSummary, 1.0, 0, 0, (Cpu() - cpuFloor).TotalMilliseconds / options.Frames));
 
         var host = GameRig.Launch(new RigOptions { Width = window.Width, Height = window.Height, Ads = AdPump.Settings(1) }, out var sdk, out _);
         AdPump.Run(host, sdk, 3.0);
@@ -97,18 +99,20 @@ public static class DrawBench
         var times = new FrameTimes(frames);
         var steps = new FrameTimes(frames);
         long draws = 0;
+        double cpu = 0;
         for (int i = 0; i < WarmupFrames; i++) Frame(host, sdk, window, renderer, out _, out _);
         ShootNext(name);
         while (times.Count < frames)
         {
-            double drawMs = Frame(host, sdk, window, renderer, out double stepMs, out int drawCalls);
+            double drawMs = Frame(host, sdk, window, renderer, out double stepMs, out int drawCalls, out double cpuMs);
             if (!counts()) continue;
+            cpu += cpuMs;
             times.AddMilliseconds(drawMs);
             steps.AddMilliseconds(stepMs);
             draws += drawCalls;
         }
         var s = times.Summarise();
-        return new DrawPhase(name, s, s.Median / floor, (double)draws / frames, steps.Summarise().Median);
+        return new DrawPhase(name, s, s.Median / floor, (double)draws / frames, steps.Summarise().Median, cpu / frames);
     }
 
     /// <summary>Where each phase's first timed frame is saved as a PNG (for comparing pictures), or null.</summary>
@@ -120,10 +124,20 @@ public static class DrawBench
         if (shots != null) pendingShot = Path.Combine(shots, name + ".png");
     }
 
-    private static double Frame(GameHost host, DesktopAdSdk? sdk, RaylibWindow window, RaylibRenderer renderer, out double stepMs, out int drawCalls)
+    private static TimeSpan Cpu()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    private static double Frame(GameHost host, DesktopAdSdk? sdk, RaylibWindow window, RaylibRenderer renderer, out double stepMs, out int drawCalls) =>
+        Frame(host, sdk, window, renderer, out stepMs, out drawCalls, out _);
+
+    private static double Frame(GameHost host, DesktopAdSdk? sdk, RaylibWindow window, RaylibRenderer renderer, out double stepMs, out int drawCalls, out double cpuMs)
     {
         long s0 = Stopwatch.GetTimestamp();
         AdPump.Step(host, sdk);
+        var c0 = Cpu();
         long t0 = Stopwatch.GetTimestamp();
         window.BeginFrame();
         host.Engine.Draw(renderer);
@@ -136,6 +150,7 @@ public static class DrawBench
         long t2 = Stopwatch.GetTimestamp();
         window.EndFrame();
         t1 = Stopwatch.GetTimestamp() - (t2 - t1);
+        cpuMs = (Cpu() - c0).TotalMilliseconds;
         stepMs = (t0 - s0) * 1000.0 / Stopwatch.Frequency;
         drawCalls = renderer.DrawCallsLastFrame;
         return (t1 - t0) * 1000.0 / Stopwatch.Frequency;
@@ -151,6 +166,7 @@ public static class DrawBench
         var greenSteps = new FrameTimes(frames);
         var redSteps = new FrameTimes(frames);
         long greenDraws = 0, redDraws = 0;
+        double greenCpu = 0, redCpu = 0;
         int rounds = 0;
         while (green.Count < frames || red.Count < frames)
         {
@@ -161,18 +177,18 @@ public static class DrawBench
             {
                 var gm = MainGameGM.instance;
                 if (gm == null || gm.IsDestroyed || gm.isGameOver) break;
-                double ms = Frame(host, sdk, window, renderer, out double stepMs, out int calls);
+                double ms = Frame(host, sdk, window, renderer, out double stepMs, out int calls, out double cpuMs);
                 var watcher = MainGameEnemyController.instance;
                 if (watcher == null || watcher.IsDestroyed) break;
                 if (watcher.currentEnemyState == MainGameEnemyController.EnemyState.counting && CountRunning(gm) > 0)
                 {
                     if (green.Count == frames / 2) ShootNext("race_running");
-                    if (green.Count < frames) { green.AddMilliseconds(ms); greenSteps.AddMilliseconds(stepMs); greenDraws += calls; }
+                    if (green.Count < frames) { green.AddMilliseconds(ms); greenSteps.AddMilliseconds(stepMs); greenDraws += calls; greenCpu += cpuMs; }
                 }
                 else if (watcher.currentEnemyState == MainGameEnemyController.EnemyState.observing && watcher.Shooter1Muzzle.ActiveSelf)
                 {
                     if (red.Count == frames / 4) ShootNext("race_red_light");
-                    if (red.Count < frames) { red.AddMilliseconds(ms); redSteps.AddMilliseconds(stepMs); redDraws += calls; }
+                    if (red.Count < frames) { red.AddMilliseconds(ms); redSteps.AddMilliseconds(stepMs); redDraws += calls; redCpu += cpuMs; }
                 }
             }
             progress.WriteLine($"    round {rounds}: green {green.Count}/{frames}, red light firing {red.Count}/{frames}");
@@ -180,8 +196,8 @@ public static class DrawBench
         }
         var g = green.Summarise();
         var r = red.Summarise();
-        return (new DrawPhase("race_running", g, g.Median / floor, (double)greenDraws / frames, greenSteps.Summarise().Median),
-                new DrawPhase("race_red_light", r, r.Median / floor, (double)redDraws / frames, redSteps.Summarise().Median));
+        return (new DrawPhase("race_running", g, g.Median / floor, (double)greenDraws / frames, greenSteps.Summarise().Median, greenCpu / frames),
+                new DrawPhase("race_red_light", r, r.Median / floor, (double)redDraws / frames, redSteps.Summarise().Median, redCpu / frames));
     }
 
     private static void StartRound(GameHost host, DesktopAdSdk? sdk, int index)

@@ -1,4 +1,8 @@
 namespace PocketTrials.Bench.Draw;
 
-/// <summary>One timed phase of the draw benchmark; <see cref="Ratio"/> is its median over the floor's.</summary>
-public sealed record DrawPhase(string Name, FrameSummary Frame, double Ratio, double DrawsPerFrame, double StepMs);
+/// <summary>
+/// One timed phase of the draw benchmark; <see cref="Ratio"/> is its median over the floor's. <see cref="CpuMs"/>
+/// is the whole process's processor time per frame (the software renderer's threads included, the game's
+/// step not): on a busy machine it moves far less than the wall clock.
+/// </summary>
+public sealed record DrawPhase(string Name, FrameSummary Frame, double Ratio, double DrawsPerFrame, double StepMs, double CpuMs);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using PocketTrials.Platform.Raylib.UI;
 using Gl = Raylib_cs.Rlgl;
@@ -31,6 +32,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int frames;
     private Raylib_cs.RenderTexture2D target;
     private bool supersamplingFailed;
+    private readonly bool software;
+    private readonly FrameBudget budget = new();
 
     /// <param name="fontPath">The user-interface font; relative paths are taken from the application's directory.</param>
     /// <param name="warn">Receives one line per start-up problem (missing font, shader that did not compile).</param>
@@ -42,8 +45,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!Path.IsPathRooted(path)) path = Path.Combine(AppContext.BaseDirectory, path);
         fonts = FontSet.Load(path, out string? fontProblem);
         if (fontProblem != null) warn?.Invoke("renderer: " + fontProblem + "; using raylib's built-in font");
-        scene = new SceneRenderer(cache, shader);
-        ui = new UiRenderer(fonts, cache);
+        software = GlInfo.IsSoftware(GlRenderer);
+        scene = new SceneRenderer(cache, shader) { Batching = Environment.GetEnvironmentVariable("PT_NO_BATCH") == null };
+        ui = new UiRenderer(fonts, cache) { CacheOutlines = Environment.GetEnvironmentVariable("PT_NO_TEXTCACHE") == null };
     }
 
     /// <summary>See <see cref="SceneRenderer.GroundProbe"/>: where blob shadows land; wire a physics raycast here.</summary>
@@ -66,7 +70,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public string GlRenderer { get; } = GlInfo.Renderer();
 
     /// <summary>Draw calls the last frame issued (meshes, shadows, and the interface's flushes).</summary>
-    public int DrawCallsLastFrame => scene.DrawnLastFrame;
+    public int DrawCallsLastFrame => scene.DrawCallsLastFrame;
 
     public void Render(Engine engine)
     {
@@ -75,7 +79,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var camera = engine.Rendering.MainCamera;
         var bottom = camera?.BackgroundBottom ?? NoCameraBottom;
         Rl.ClearBackground(ColorConvert.ToRl(bottom));
-        Supersampled = !supersamplingFailed && rw > 0 && rh > 0 && 4L * rw * rh <= MaxSupersampledPixels && EnsureTarget(rw * 2, rh * 2);
+        Supersampled = WantsSupersampling() && rw > 0 && rh > 0 && 4L * rw * rh <= MaxSupersampledPixels && EnsureTarget(rw * 2, rh * 2);
+        long started = Stopwatch.GetTimestamp();
         if (Supersampled)
         {
             Rl.BeginTextureMode(target);
@@ -95,8 +100,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             DrawWorld(engine, camera, sw, sh);
         }
         ui.Draw(engine);
+        if (Supersampled && Quality == RenderQuality.Auto) budget.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         if (++frames % SweepInterval == 0) cache.Sweep();
     }
+
+    private bool WantsSupersampling() => !supersamplingFailed && Quality switch
+    {
+        RenderQuality.High => true,
+        RenderQuality.Low => false,
+        _ => !software && !budget.Exceeded,
+    };
 
     // Sky and scene into the current target, whose 2D coordinates span width × height.
     private void DrawWorld(Engine engine, Camera? camera, int width, int height)
@@ -132,6 +145,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         ReleaseTarget();
+        ui.Dispose();
         scene.Dispose();
         cache.Dispose();
         fonts.Dispose();

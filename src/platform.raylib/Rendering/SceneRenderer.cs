@@ -30,6 +30,11 @@ internal sealed class SceneRenderer : IDisposable
     private int itemCount;
     private int groundCount;
     private Vector3 towardsLight = Vector3.UnitY;
+    private readonly MeshBatch opaqueBatch = new();
+    private readonly MeshBatch shadowBatch = new();
+    private readonly Action drawOpaqueBatch;
+    private readonly Action drawShadowBatch;
+    private int singleDraws;
 
     private struct DrawItem
     {
@@ -54,7 +59,15 @@ internal sealed class SceneRenderer : IDisposable
         material = Rl.LoadMaterialDefault();
         material.Shader = shader.Shader;
         unsafe { whiteTexture = material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture; }
+        drawOpaqueBatch = () => DrawPacked(opaqueBatch);
+        drawShadowBatch = () => DrawPacked(shadowBatch);
     }
+
+    /// <summary>Whether small untextured meshes are merged into a few draw calls (on unless told otherwise).</summary>
+    public bool Batching { get; set; } = true;
+
+    /// <summary>Draw calls issued by the last frame's 3D pass.</summary>
+    public int DrawCallsLastFrame { get; private set; }
 
     /// <summary>
     /// Finds the ground height below a point for blob shadows: (origin, how far down to look) → the
@@ -90,14 +103,27 @@ internal sealed class SceneRenderer : IDisposable
         Gl.SetCullFace(CameraMatrices.FacingTrianglesAreClockwise ? 0 : 1);
 
         int drawn = 0;
+        singleDraws = 0;
+        opaqueBatch.ResetCounter();
+        shadowBatch.ResetCounter();
         transparent.Clear();
+        bool batching = Batching && opaqueBatch.Available;
+        opaqueBatch.Begin(drawOpaqueBatch);
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
             var mat = item.Renderer.Material ?? DefaultMaterial;
             if (mat.Transparent) { transparent.Add(item); continue; }
+            if (batching && item.Depth >= 0 && mat.Texture == null && MeshBatch.Fits(item.Renderer.Mesh!))
+            {
+                var c = mat.Color;
+                opaqueBatch.Append(item.Renderer.Mesh!, item.Model, new Vector4(c.r, c.g, c.b, c.a), mat.Glossiness, mat.Unlit, item.Mirrored);
+                drawn++;
+                continue;
+            }
             if (DrawItemNow(in item, mat)) drawn++;
         }
+        opaqueBatch.Flush();
 
         Gl.DisableDepthMask();
         DrawShadows(engine, eye);
@@ -108,6 +134,7 @@ internal sealed class SceneRenderer : IDisposable
             if (DrawItemNow(in item, item.Renderer.Material ?? DefaultMaterial)) drawn++;
         }
         DrawnLastFrame = drawn;
+        DrawCallsLastFrame = singleDraws + opaqueBatch.DrawCalls + shadowBatch.DrawCalls;
 
         Gl.DrawRenderBatchActive();
         Gl.EnableDepthMask();
@@ -186,6 +213,7 @@ internal sealed class SceneRenderer : IDisposable
         // A mirroring transform (a negative scale) turns the winding round as well.
         if (item.Mirrored) Gl.SetCullFace(CameraMatrices.FacingTrianglesAreClockwise ? 1 : 0);
         Rl.DrawMesh(item.Gpu.Mesh, material, Matrix4x4.Transpose(item.Model));
+        singleDraws++;
         if (item.Mirrored) Gl.SetCullFace(CameraMatrices.FacingTrianglesAreClockwise ? 0 : 1);
         return true;
     }
@@ -196,6 +224,8 @@ internal sealed class SceneRenderer : IDisposable
         if (maxDistance <= 0) return;
         var gpu = cache.Get(blobMesh);
         if (gpu == null) return;
+        bool batching = Batching && shadowBatch.Available;
+        shadowBatch.Begin(drawShadowBatch);
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
@@ -221,8 +251,14 @@ internal sealed class SceneRenderer : IDisposable
             float reach = away.Length();
             if (reach > size * 0.5f) away *= size * 0.5f / reach;
             var shade = new Vector4(0.06f, 0.07f, 0.14f, 0.5f * fade);
-            shader.SetMaterial(shade, 0f, true);
             var model = Matrix4x4.CreateScale(rx * shrink, 1f, rz * shrink) * Matrix4x4.CreateTranslation(centre.X + away.X, y + ShadowLift, centre.Z + away.Y);
+            if (batching)
+            {
+                shadowBatch.Append(blobMesh, model, shade, 0f, true, false);
+                continue;
+            }
+            shader.SetMaterial(shade, 0f, true);
+            singleDraws++;
             unsafe
             {
                 ref var map = ref material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo];
@@ -231,6 +267,19 @@ internal sealed class SceneRenderer : IDisposable
             }
             Rl.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(model));
         }
+        shadowBatch.Flush();
+    }
+
+    // A batch's vertices are in world space already: the model matrix is the identity.
+    private unsafe void DrawPacked(MeshBatch batch)
+    {
+        shader.SetMaterial(Vector4.One, 0f, false);
+        shader.SetPacked(true);
+        ref var map = ref material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo];
+        map.Texture = whiteTexture;
+        if (!shader.IsOwn) map.Color = Raylib_cs.Color.White;
+        Rl.DrawMesh(batch.Gpu, material, Matrix4x4.Identity);
+        shader.SetPacked(false);
     }
 
     private float? FindGround(Engine engine, Vector3 bottom, float footprint, MeshRenderer caster)
@@ -312,6 +361,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        opaqueBatch.Dispose();
+        shadowBatch.Dispose();
         // The material's maps belong to raylib; its shader is the lit shader's, released there.
         unsafe
         {
