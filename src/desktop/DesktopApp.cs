@@ -103,6 +103,7 @@ public static class DesktopApp
             engine.Step();
             frame++;
             if (engine.InputState.WasPressed(Key.F11)) window.ToggleFullscreen();
+            if (engine.InputState.WasPressed(Key.F3)) renderer.ShowFrameStats = !renderer.ShowFrameStats;
             bool last = frame >= limit;
             window.BeginFrame();
             if (screenshot || !window.IsMinimized) engine.Draw(renderer);

@@ -29,7 +29,8 @@ public sealed record DesktopOptions
         "  --ads MODE           ads: normal, off (none at all) or no-fill (every load fails) (default normal)\n" +
         "  --help               show this help\n" +
         "\n" +
-        "In the window: the mouse is the finger, Escape opens the options menu, F11 toggles fullscreen.\n";
+        "In the window: the mouse is the finger, Escape opens the options menu, F11 toggles fullscreen,\n" +
+        "F3 shows the frame time (fps, ms per frame, draw calls).\n";
 
     /// <summary>Where preferences and the log live; null means the user's default data directory. Always absolute.</summary>
     public string? DataDirectory { get; init; }

@@ -30,7 +30,7 @@ public sealed class FrameTimes
         Array.Sort(sorted);
         double sum = 0;
         for (int i = 0; i < count; i++) sum += sorted[i];
-        return new FrameSummary(count, Percentile(sorted, 0.5), sum / count, Percentile(sorted, 0.95), sorted[count - 1]);
+        return new FrameSummary(count, Percentile(sorted, 0.5), sum / count, Percentile(sorted, 0.95), sorted[count - 1], Percentile(sorted, 0.99));
     }
 
     private static double Percentile(double[] sorted, double q)

@@ -34,6 +34,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private bool supersamplingFailed;
     private readonly bool software;
     private readonly FrameBudget budget = new();
+    private readonly FrameStatsOverlay stats = new();
+    private bool showFrameStats;
 
     /// <param name="fontPath">The user-interface font; relative paths are taken from the application's directory.</param>
     /// <param name="warn">Receives one line per start-up problem (missing font, shader that did not compile).</param>
@@ -46,8 +48,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         fonts = FontSet.Load(path, out string? fontProblem);
         if (fontProblem != null) warn?.Invoke("renderer: " + fontProblem + "; using raylib's built-in font");
         software = GlInfo.IsSoftware(GlRenderer);
-        scene = new SceneRenderer(cache, shader) { Batching = Environment.GetEnvironmentVariable("PT_NO_BATCH") == null };
-        ui = new UiRenderer(fonts, cache) { CacheOutlines = Environment.GetEnvironmentVariable("PT_NO_TEXTCACHE") == null };
+        scene = new SceneRenderer(cache, shader);
+        ui = new UiRenderer(fonts, cache);
     }
 
     /// <summary>See <see cref="SceneRenderer.GroundProbe"/>: where blob shadows land; wire a physics raycast here.</summary>
@@ -62,6 +64,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Whether the last frame's 3D pass was supersampled.</summary>
     public bool Supersampled { get; private set; }
+
+    /// <summary>Whether the frame-time overlay is drawn over everything (F3 in the window).</summary>
+    public bool ShowFrameStats
+    {
+        get => showFrameStats;
+        set
+        {
+            if (value && !showFrameStats) stats.Reset();
+            showFrameStats = value;
+        }
+    }
 
     /// <summary>See <see cref="RenderQuality"/>; may change between frames.</summary>
     public RenderQuality Quality { get; set; }
@@ -100,7 +113,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             DrawWorld(engine, camera, sw, sh);
         }
         ui.Draw(engine);
-        if (Supersampled && Quality == RenderQuality.Auto) budget.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        double drawMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (Supersampled && Quality == RenderQuality.Auto) budget.Add(drawMs);
+        if (showFrameStats)
+        {
+            stats.Record(drawMs, DrawCallsLastFrame);
+            stats.Draw(fonts, sh);
+        }
+        if (frames > 0) fonts.UploadOneReady();
         if (++frames % SweepInterval == 0) cache.Sweep();
     }
 

@@ -8,7 +8,7 @@ namespace PocketTrials.Platform.Raylib.UI;
 /// <summary>Lays a block of text out line by line from a glyph atlas and draws it through raylib's batch.</summary>
 internal static class TextLines
 {
-    public static void Draw(string value, GlyphTable table, Raylib_cs.Font font, float scale, float lineHeight,
+    public static void Draw(ReadOnlySpan<char> value, GlyphTable table, Raylib_cs.Font font, float scale, float lineHeight,
         float x, float top, float w, TextAnchor alignment, Vector2 offset, RlColor color)
     {
         int h = (int)alignment % 3;
@@ -18,7 +18,7 @@ internal static class TextLines
         for (int i = 0; i <= value.Length; i++)
         {
             if (i < value.Length && value[i] != '\n') continue;
-            var line = value.AsSpan(start, i - start);
+            var line = value.Slice(start, i - start);
             float lw = table.LineWidth(line, scale, 0f);
             float pen = h == 0 ? x : h == 2 ? x + w - lw : x + (w - lw) * 0.5f;
             // Whole pixels for each line's origin keep the glyphs sharp.

@@ -193,7 +193,7 @@ internal sealed class UiRenderer : IDisposable
         if (!ReferenceEquals(fit.Value, value) || fit.RequestedPixels != requested || fit.Width != w || fit.Height != h || fit.BestFit != text.BestFit)
             Fit(fit, value, requested, w, h, text.BestFit);
 
-        var table = fonts.Tables[fit.Atlas];
+        var table = fonts.Table(fit.Atlas);
         var font = fonts.Font(fit.Atlas);
         float scale = fit.Pixels / table.PixelSize;
         float lineHeight = fit.Pixels * LineSpacing;
@@ -238,7 +238,7 @@ internal sealed class UiRenderer : IDisposable
         for (int pass = 0; pass < 4; pass++)
         {
             int atlas = fonts.Pick(px);
-            var table = fonts.Tables[atlas];
+            var table = fonts.Table(atlas);
             float width = table.BlockWidth(value, px / table.PixelSize, 0f, out int lines);
             float height = (lines - 1) * px * LineSpacing + px;
             fit.Pixels = px;
