@@ -90,7 +90,10 @@ public static class DesktopApp
             TargetFps = screenshot ? -1 : 0,
         });
         using var audio = RaylibAudioBackend.Create(services.Log.Log);
-        using var renderer = new RaylibRenderer(warn: services.Log.Warn);
+        using var renderer = new RaylibRenderer(warn: services.Log.Warn)
+        {
+            Quality = options.Quality switch { "low" => RenderQuality.Low, "high" => RenderQuality.High, _ => RenderQuality.Auto },
+        };
         IClock clock = screenshot ? new FixedClock(FixedFrameSeconds) : new StopwatchClock();
         var engine = CreateEngine(options, services, new RaylibInput(), audio, clock);
 

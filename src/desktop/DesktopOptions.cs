@@ -27,6 +27,7 @@ public sealed record DesktopOptions
         "  --frames N           frames to run before exiting (default 30 with --screenshot, 600 with --headless)\n" +
         "  --headless           run the game without a window or sound and report the time per frame\n" +
         "  --ads MODE           ads: normal, off (none at all) or no-fill (every load fails) (default normal)\n" +
+        "  --quality Q          3D quality: auto (supersampled where affordable), low or high (default auto)\n" +
         "  --help               show this help\n" +
         "\n" +
         "In the window: the mouse is the finger, Escape opens the options menu, F11 toggles fullscreen,\n" +
@@ -48,6 +49,9 @@ public sealed record DesktopOptions
 
     /// <summary>How the in-process ad network behaves.</summary>
     public AdNetworkMode Ads { get; init; } = AdNetworkMode.Normal;
+
+    /// <summary>The renderer's supersampling choice: auto, low or high.</summary>
+    public string Quality { get; init; } = "auto";
 
     /// <summary>How many frames to run before exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : Headless ? DefaultHeadlessFrames : null);
@@ -86,6 +90,7 @@ public sealed record DesktopOptions
                 case "--screenshot":
                 case "--frames":
                 case "--ads":
+                case "--quality":
                     break;
                 default:
                     return Fail($"unknown option '{name}'");
@@ -118,6 +123,9 @@ public sealed record DesktopOptions
                 "--ads" => AdNetworkSettings.TryParseMode(value, out var ads)
                     ? (options with { Ads = ads }, null)
                     : (options, $"option '--ads' needs normal, off or no-fill, not '{value}'"),
+                "--quality" => value is "auto" or "low" or "high"
+                    ? (options with { Quality = value }, null)
+                    : (options, $"option '--quality' needs auto, low or high, not '{value}'"),
                 _ => (options, $"unknown option '{name}'"),
             };
             if (error != null) return Fail(error);
@@ -134,6 +142,7 @@ public sealed record DesktopOptions
         "--size" => "WxH, e.g. 1280x720",
         "--screenshot" => "a .png file",
         "--ads" => AdNetworkSettings.ModeNames,
+        "--quality" => "auto, low or high",
         _ => "a number of frames",
     };
 
