@@ -16,6 +16,11 @@ internal sealed class SceneRenderer : IDisposable
     private const float ShadowLift = 0.015f;
     private const float GroundSearch = 100f;
 
+    // A caster's ground is looked up again once it has moved this far, or after this many frames.
+    private const float GroundMemoReach = 0.12f;
+    private const float GroundMemoRise = 0.02f;
+    private const int GroundMemoFrames = 20;
+
     private static readonly Material DefaultMaterial = new(Color.White);
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 
@@ -35,6 +40,19 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Action drawOpaqueBatch;
     private readonly Action drawShadowBatch;
     private int singleDraws;
+    private int frame;
+    private readonly Dictionary<MeshRenderer, GroundMemo> groundMemo = new();
+    private readonly List<MeshRenderer> staleMemos = new();
+
+    // Where a caster's shadow landed, and when: most casters stand still or walk on flat ground, so one
+    // ray per caster per frame mostly finds what it found the frame before.
+    private struct GroundMemo
+    {
+        public Vector3 Origin;
+        public float? Height;
+        public int Frame;
+        public int Membership;
+    }
 
     private struct DrawItem
     {
@@ -87,6 +105,8 @@ internal sealed class SceneRenderer : IDisposable
         var projection = CameraMatrices.Projection(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         var viewProjection = view * projection;
 
+        frame++;
+        if (frame % (20 * GroundMemoFrames) == 0) PruneGroundMemo();
         Collect(engine, eye, viewProjection);
         SetFrameUniforms(engine, camera, eye);
 
@@ -283,6 +303,29 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private float? FindGround(Engine engine, Vector3 bottom, float footprint, MeshRenderer caster)
+    {
+        int membership = engine.Physics.MembershipRevision;
+        if (groundMemo.TryGetValue(caster, out var memo) && memo.Membership == membership && frame - memo.Frame < GroundMemoFrames
+            && MathF.Abs(memo.Origin.Y - bottom.Y) <= GroundMemoRise
+            && Vector2.DistanceSquared(new Vector2(memo.Origin.X, memo.Origin.Z), new Vector2(bottom.X, bottom.Z)) <= GroundMemoReach * GroundMemoReach)
+            return memo.Height;
+        // Spread the refreshes: a caster's first look is aged by its place in the list.
+        int age = memo.Frame == 0 && memo.Membership == 0 ? groundMemo.Count % GroundMemoFrames : 0;
+        float? height = FindGroundNow(engine, bottom, footprint, caster);
+        groundMemo[caster] = new GroundMemo { Origin = bottom, Height = height, Frame = frame - age, Membership = membership };
+        return height;
+    }
+
+    // Forgets casters not seen for a while (a scene change leaves them all behind).
+    private void PruneGroundMemo()
+    {
+        foreach (var (renderer, memo) in groundMemo)
+            if (frame - memo.Frame > 10 * GroundMemoFrames) staleMemos.Add(renderer);
+        for (int i = 0; i < staleMemos.Count; i++) groundMemo.Remove(staleMemos[i]);
+        staleMemos.Clear();
+    }
+
+    private float? FindGroundNow(Engine engine, Vector3 bottom, float footprint, MeshRenderer caster)
     {
         var origin = bottom + new Vector3(0, 0.05f, 0);
         if (GroundProbe != null) return GroundProbe(origin, GroundSearch);

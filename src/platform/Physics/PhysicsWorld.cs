@@ -76,7 +76,11 @@ public sealed class PhysicsWorld
         get => queriesHitTriggers;
         set
         {
-            if (queriesHitTriggers != value) QueryRevision++;
+            if (queriesHitTriggers != value)
+            {
+                QueryRevision++;
+                MembershipRevision++;
+            }
             queriesHitTriggers = value;
         }
     }
@@ -86,6 +90,12 @@ public sealed class PhysicsWorld
     /// joining or leaving, a shape or trigger flag changing. Equal values mean equal ray results (layers aside).
     /// </summary>
     public int QueryRevision { get; private set; }
+
+    /// <summary>
+    /// Changes when a body or collider joins or leaves, or a shape or trigger flag changes; not when
+    /// bodies merely move. For caches of what lies where in a mostly still world (blob shadows' ground).
+    /// </summary>
+    public int MembershipRevision { get; private set; }
 
     /// <summary>Bodies in the Jitter world: one per live rigidbody and one per live static collider.</summary>
     public int BodyCount
@@ -207,6 +217,7 @@ public sealed class PhysicsWorld
     {
         if (rb.Body == null) return;
         QueryRevision++;
+        MembershipRevision++;
         var cols = rb.Colliders;
         for (int i = 0; i < cols.Count; i++)
         {
@@ -232,6 +243,7 @@ public sealed class PhysicsWorld
     internal void OnColliderShapeChanged(Collider c)
     {
         QueryRevision++;
+        MembershipRevision++;
         if (c.TryResizeInPlace())
         {
             for (int i = 0; i < c.Shapes.Count; i++) world.DynamicTree.Update(c.Shapes[i]);
@@ -245,6 +257,7 @@ public sealed class PhysicsWorld
     internal void OnTriggerFlagChanged(Collider c)
     {
         QueryRevision++;
+        MembershipRevision++;
         if (c.IsTrigger) triggers.Join(c);
         else triggers.Leave(c);
         // contacts cached while it was solid must not push once it is a trigger
@@ -263,6 +276,7 @@ public sealed class PhysicsWorld
     {
         if (pendingBodies.Count == 0 && pendingColliders.Count == 0) return;
         QueryRevision++;
+        MembershipRevision++;
         for (int i = 0; i < pendingBodies.Count; i++)
         {
             var rb = pendingBodies[i];
@@ -382,6 +396,7 @@ public sealed class PhysicsWorld
     private void Detach(Collider c)
     {
         QueryRevision++;
+        MembershipRevision++;
         if (!c.InWorld) return;
         triggers.Leave(c);
         if (c.Attached != null)
