@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private static readonly Material DefaultMaterial = new(Color.White);
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly IComparer<DrawItem> FrontToBack = Comparer<DrawItem>.Create(static (a, b) => a.Depth.CompareTo(b.Depth));
 
     private readonly GpuCache cache;
     private readonly LitShader shader;
@@ -128,7 +129,12 @@ internal sealed class SceneRenderer : IDisposable
         shadowBatch.ResetCounter();
         transparent.Clear();
         bool batching = Batching && opaqueBatch.Available;
+        // Nearest first: what lies behind then fails the depth test before it is shaded, which is most
+        // of a software renderer's cost per pixel.
+        Array.Sort(items, 0, itemCount, FrontToBack);
         opaqueBatch.Begin(drawOpaqueBatch);
+        // Pixels per world unit at unit distance: the level of detail divides it by each item's distance.
+        float pixelsAtUnit = framebuffer.Y * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
@@ -137,7 +143,15 @@ internal sealed class SceneRenderer : IDisposable
             if (batching && item.Depth >= 0 && mat.Texture == null && MeshBatch.Fits(item.Renderer.Mesh!))
             {
                 var c = mat.Color;
-                opaqueBatch.Append(item.Renderer.Mesh!, item.Model, new Vector4(c.r, c.g, c.b, c.a), mat.Glossiness, mat.Unlit, item.Mirrored);
+                var mesh = item.Renderer.Mesh!;
+                if (mesh.Vertices.Length >= MeshLod.MinVertices)
+                {
+                    float scale = MathF.Sqrt(MathF.Max(item.Model.M11 * item.Model.M11 + item.Model.M12 * item.Model.M12 + item.Model.M13 * item.Model.M13,
+                        MathF.Max(item.Model.M21 * item.Model.M21 + item.Model.M22 * item.Model.M22 + item.Model.M23 * item.Model.M23,
+                            item.Model.M31 * item.Model.M31 + item.Model.M32 * item.Model.M32 + item.Model.M33 * item.Model.M33)));
+                    mesh = MeshLod.Pick(mesh, pixelsAtUnit / MathF.Max(item.Depth, 0.01f), scale);
+                }
+                opaqueBatch.Append(mesh, item.Model, new Vector4(c.r, c.g, c.b, c.a), mat.Glossiness, mat.Unlit, item.Mirrored);
                 drawn++;
                 continue;
             }
