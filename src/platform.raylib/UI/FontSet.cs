@@ -173,7 +173,7 @@ public sealed class FontSet : IDisposable
             Texture = Rl.LoadTextureFromImage(r.Atlas),
         };
         Rl.UnloadImage(r.Atlas);
-        Rl.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps <= 1) Rl.GenTextureMipmaps(ref font.Texture);
         Rl.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
         fonts[index] = font;
         tables[index] = TableOf(font, sizes[index]);
@@ -188,6 +188,8 @@ public sealed class FontSet : IDisposable
         if (glyphs == null) return default;
         Raylib_cs.Rectangle* recs = null;
         var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepointCount, size, GlyphPadding, 0);
+        // The mipmaps too, here: a software renderer makes them on the main thread, slowly.
+        if (atlas.Data != null) Rl.ImageMipmaps(ref atlas);
         return new Rasterised(glyphs, atlas, recs);
     }
 
