@@ -122,7 +122,10 @@ public static class DesktopApp
             TargetFps = screenshot ? -1 : 0,
         });
         using var audio = RaylibAudioBackend.Create(services.Log.Log);
-        using var renderer = new RaylibRenderer(warn: services.Log.Warn);
+        using var renderer = new RaylibRenderer(warn: services.Log.Warn)
+        {
+            Quality = options.Quality switch { "low" => RenderQuality.Low, "high" => RenderQuality.High, _ => RenderQuality.Auto },
+        };
         IClock clock = screenshot ? new FixedClock(FixedFrameSeconds) : new StopwatchClock();
         var engine = CreateEngine(options, services, new RaylibInput(), audio, clock);
 
@@ -136,6 +139,7 @@ public static class DesktopApp
             engine.Step();
             frame++;
             if (engine.InputState.WasPressed(Key.F11)) window.ToggleFullscreen();
+            if (engine.InputState.WasPressed(Key.F3)) renderer.ShowFrameStats = !renderer.ShowFrameStats;
             // Two frames more once the cover is gone, so the frame saved is the first settled one.
             uncoveredFrames = options.ScreenshotWhenUncovered && PocketTrials.Shell.SceneTransition.instance?.IsUncovered == true ? uncoveredFrames + 1 : 0;
             bool last = frame >= limit || uncoveredFrames > 2;

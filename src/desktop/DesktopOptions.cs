@@ -20,7 +20,8 @@ public sealed record DesktopOptions
     public const int DefaultHeadlessFrames = 600;
 
     private const string WindowKeys =
-        "In the window: the mouse is the finger, Escape opens the options menu, F11 toggles fullscreen.\n";
+        "In the window: the mouse is the finger, Escape opens the options menu, F11 toggles fullscreen,\n" +
+        "F3 shows the frame time (fps, ms per frame, draw calls).\n";
 
     /// <summary>The generated help, with the window's keys after it.</summary>
     public static string Usage => CommandLineKit.Help(new DesktopCommand().Root).TrimEnd() + "\n\n" + WindowKeys;
@@ -44,6 +45,9 @@ public sealed record DesktopOptions
 
     /// <summary>How the in-process ad network behaves.</summary>
     public AdNetworkMode Ads { get; init; } = AdNetworkMode.Normal;
+
+    /// <summary>The renderer's supersampling choice: auto, low or high.</summary>
+    public string Quality { get; init; } = "auto";
 
     /// <summary>How many frames to run before exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath != null ? MaxScreenshotFrames : Headless ? DefaultHeadlessFrames : null);
@@ -74,6 +78,7 @@ public sealed record DesktopOptions
             Headless = result.GetValue(command.Headless),
             Offline = result.GetValue(command.Offline),
             Ads = result.GetValue(command.Ads),
+            Quality = result.GetValue(command.Quality) ?? "auto",
         };
         if (options.Headless && options.ScreenshotPath != null)
             return Fail("options '--headless' and '--screenshot' cannot go together: a screenshot needs the window");

@@ -24,6 +24,7 @@ public sealed class RaylibInput : IInputSource
         (RlKey.Up, Key.Up),
         (RlKey.Down, Key.Down),
         (RlKey.F11, Key.F11),
+        (RlKey.F3, Key.F3),
     };
 
     private readonly TouchTracker tracker = new();
