@@ -52,7 +52,7 @@ internal static class TugOfWarInterfaceContent
         var rt = instruction.GetComponent<RectTransform>()!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
         rt.Pivot = new Vector2(0.5f, 0f);
-        rt.AnchoredPosition = new Vector2(0f, OverlayInsets.BottomClearance + 8f);
+        rt.AnchoredPosition = new Vector2(0f, OverlayInsets.BottomClearance);
     }
 
     // Point anchors and an explicit size: the manager reads the meter's size to place its zone.
