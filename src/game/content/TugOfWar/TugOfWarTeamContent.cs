@@ -25,7 +25,6 @@ internal static class TugOfWarTeamContent
     private static readonly Mesh RibbonMesh = BuildRibbon();
     private static readonly Mesh ShadowCasterMesh = MeshFactory.Disc(0.3f, 8);
     private static readonly Material ShadowCasterMaterial = new(new Color(0f, 0f, 0f, 0f)) { Unlit = true };
-    private static readonly Material MarkerMaterial = new(Color.White) { Unlit = true };
 
     /// <summary>The rope's carrier at the template origin, moved along world x by its mover; the visible rope hangs at hand height.</summary>
     public static Mover CreateRope(Transform root)
@@ -70,21 +69,8 @@ internal static class TugOfWarTeamContent
     // The arrow the race and the candy breaker put over the player, here over the middle of the
     // player's team: a new player sees at once which side is theirs. It rides on the rope, not on a
     // character, so it stays up when they fall.
-    private static void CreatePlayerMarker(Transform rope)
-    {
-        var arrow = new GameObject("PlayerTeamArrow");
-        arrow.Transform.SetParent(rope, false);
-        arrow.Transform.LocalPosition = new Vector3(StandX(PlayersPerTeam / 2), FigurineBuilder.Height + 0.3f, 0f);
-        arrow.Transform.LocalScale = new Vector3(1.3f);
-        var r = arrow.AddComponent<MeshRenderer>();
-        r.Mesh = MarkerMeshes.Arrow;
-        r.Material = MarkerMaterial;
-        var bob = arrow.AddComponent<FloatingMarker>();
-        bob.BobHeight = 0.2f;
-        bob.BobPeriod = 1.2f;
-        bob.SpinDegreesPerSecond = 120f;
-        bob.WobbleDegrees = 0f;
-    }
+    private static void CreatePlayerMarker(Transform rope) =>
+        PlayerArrow.Create("PlayerTeamArrow", rope, new Vector3(StandX(PlayersPerTeam / 2), FigurineBuilder.Height + 0.3f, 0f), scale: 1.3f, bobHeight: 0.2f);
 
     private static void CreateCharacter(Transform rope, bool playerSide, int index)
     {
