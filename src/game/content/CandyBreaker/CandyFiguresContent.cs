@@ -32,7 +32,6 @@ public static class CandyFiguresContent
     private static readonly Mesh DrumMesh = BuildDrum();
     private static readonly Material FlashMaterial = new(Color.Rgb(255, 244, 170)) { Unlit = true };
     private static readonly Material TracerMaterial = new(Color.Rgb(255, 250, 200, 170)) { Unlit = true };
-    private static readonly Material ArrowMaterial = new(Color.White) { Unlit = true };
 
     /// <summary>The player behind the table, facing the camera's side; returns its animation controller.</summary>
     public static Animator CreatePlayer(Transform root)
@@ -51,18 +50,7 @@ public static class CandyFiguresContent
         triggers.DeathVariant = 0;
         triggers.CheerVariant = 0;
 
-        var arrow = new GameObject("PlayerArrow");
-        arrow.Transform.SetParent(go.Transform, false);
-        arrow.Transform.LocalPosition = new Vector3(0f, FigurineBuilder.Height + 0.4f, 0f);
-        arrow.Transform.LocalScale = new Vector3(0.8f);
-        var ar = arrow.AddComponent<MeshRenderer>();
-        ar.Mesh = MarkerMeshes.Arrow;
-        ar.Material = ArrowMaterial;
-        var bob = arrow.AddComponent<FloatingMarker>();
-        bob.BobHeight = 0.1f;
-        bob.BobPeriod = 1.2f;
-        bob.SpinDegreesPerSecond = 120f;
-        bob.WobbleDegrees = 0f;
+        PlayerArrow.Create("PlayerArrow", go.Transform, new Vector3(0f, FigurineBuilder.Height + 0.4f, 0f), scale: 0.8f, bobHeight: 0.1f);
         return animator;
     }
 
