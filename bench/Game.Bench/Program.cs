@@ -8,6 +8,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The draw benchmark parses its own options (Draw/DrawOptions.cs).
+        if (args.Length > 0 && args[0] == "draw") return Draw.DrawBench.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == Draw.DrawStartup.Mode) return Draw.DrawStartup.Probe(args[1..], Console.Out);
         var (line, error) = CommandLine.Parse(args);
         if (line == null)
         {

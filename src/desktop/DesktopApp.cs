@@ -180,7 +180,10 @@ public static class DesktopApp
 
         using var raylibAudio = options.Mute ? null : RaylibAudioBackend.Create(services.Log.Log);
         IAudioBackend audio = (IAudioBackend?)raylibAudio ?? new HeadlessAudioBackend { RecordHistory = false };
-        using var renderer = new RaylibRenderer(warn: services.Log.Warn);
+        using var renderer = new RaylibRenderer(warn: services.Log.Warn)
+        {
+            Quality = options.Quality switch { "low" => RenderQuality.Low, "high" => RenderQuality.High, _ => RenderQuality.Auto },
+        };
 
         ulong seed = SeedOf(options);
         options = options with { Seed = seed };
@@ -202,6 +205,7 @@ public static class DesktopApp
             engine.Step();
             session.AfterStep(engine);
             if (engine.InputState.WasPressed(Key.F11)) window.ToggleFullscreen();
+            if (engine.InputState.WasPressed(Key.F3)) renderer.ShowFrameStats = !renderer.ShowFrameStats;
             // Two frames more once the cover is gone, so the frame saved is the first settled one.
             uncoveredFrames = options.ScreenshotWhenUncovered && SceneTransition.instance?.IsUncovered == true ? uncoveredFrames + 1 : 0;
             bool last = session.Frames >= limit || uncoveredFrames > 2 || session.ReplayFinished || session.MomentReached || session.MomentMissed;

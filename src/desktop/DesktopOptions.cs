@@ -24,7 +24,8 @@ public sealed record DesktopOptions
     private const string WindowKeys =
         "In the window: the mouse is the finger. Space taps (hold it to hold), Enter presses Play, Continue\n" +
         "or Retry, the arrow keys press a minigame's own buttons, else aim Space (and pick a card on the\n" +
-        "menu), Escape opens the options menu, F11 toggles fullscreen, F12 saves a screenshot.\n" +
+        "menu), Escape opens the options menu, F11 toggles fullscreen, F12 saves a screenshot,\n" +
+        "F3 shows the frame time (fps, ms per frame, draw calls).\n" +
         "Exit codes: 0 done, 1 no display or a fault, 2 a bad command line or recording, 3 a replay that went its own way.\n";
 
     /// <summary>The generated help, with the window's keys after it.</summary>
@@ -49,6 +50,9 @@ public sealed record DesktopOptions
 
     /// <summary>How the in-process ad network behaves.</summary>
     public AdNetworkMode Ads { get; init; } = AdNetworkMode.Normal;
+
+    /// <summary>The renderer's supersampling choice: auto, low or high.</summary>
+    public string Quality { get; init; } = "auto";
 
     /// <summary>The catalog id of the minigame to start in, or null for the menu.</summary>
     public string? Minigame { get; init; }
@@ -98,6 +102,7 @@ public sealed record DesktopOptions
             Headless = result.GetValue(command.Headless),
             Offline = result.GetValue(command.Offline),
             Ads = result.GetValue(command.Ads),
+            Quality = result.GetValue(command.Quality) ?? "auto",
             Minigame = result.GetValue(command.Minigame),
             At = result.GetValue(command.At),
             Mute = result.GetValue(command.Mute),

@@ -15,5 +15,6 @@ public sealed record RaceFigures(
     PhaseProfile Phases)
 {
     public double OverheadRatio => Physics.Median > 0 ? Race.Median / Physics.Median : double.NaN;
+    public double P95OverheadRatio => Physics.P95 > 0 ? Race.P95 / Physics.P95 : double.NaN;
     public double MeanOverheadRatio => Physics.Mean > 0 ? Race.Mean / Physics.Mean : double.NaN;
 }

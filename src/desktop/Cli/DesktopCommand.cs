@@ -65,6 +65,15 @@ internal sealed class DesktopCommand
 
     public readonly Option<bool> Headless = Flag("--headless", "run the game without a window or sound and report the time per frame");
 
+    public readonly Option<string> Quality = new("--quality")
+    {
+        HelpName = "Q",
+        Description = "3D quality: auto (supersampled where affordable), low or high (default auto)",
+        CustomParser = r => r.Tokens[0].Value is "auto" or "low" or "high"
+            ? r.Tokens[0].Value
+            : Refuse<string>(r, $"option '--quality' needs auto, low or high, not '{r.Tokens[0].Value}'"),
+    };
+
     public readonly Option<bool> Offline = Flag("--offline", "play as without a network: every connectivity check fails at once, nothing is sent");
 
     public readonly Option<AdNetworkMode> Ads = new("--ads")
@@ -119,6 +128,7 @@ internal sealed class DesktopCommand
         Root.Options.Add(Headless);
         Root.Options.Add(Ads);
         Root.Options.Add(Offline);
+        Root.Options.Add(Quality);
         Root.Options.Add(Minigame);
         Root.Options.Add(At);
         Root.Options.Add(Mute);
@@ -136,6 +146,7 @@ internal sealed class DesktopCommand
         "--size" => "WxH, e.g. 1280x720",
         "--screenshot" => "a .png file",
         "--ads" => AdNetworkSettings.ModeNames,
+        "--quality" => "auto, low or high",
         "--minigame" => MinigameCatalog.IdList(),
         "--at" => "a moment of the minigame",
         "--record" or "--replay" => "a file",

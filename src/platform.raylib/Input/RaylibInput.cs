@@ -25,6 +25,7 @@ public sealed class RaylibInput : IInputSource
         (RlKey.Down, Key.Down),
         (RlKey.F11, Key.F11),
         (RlKey.F12, Key.F12),
+        (RlKey.F3, Key.F3),
     };
 
     private readonly TouchTracker tracker = new();

@@ -149,8 +149,12 @@ internal sealed class GpuCache : IDisposable
                 Mipmaps = 1,
                 Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
             };
-            var t = Rl.LoadTextureFromImage(image);
-            Rl.GenTextureMipmaps(ref t);
+            // Mipmaps made here and uploaded with the picture: a software renderer's own are far slower.
+            var withMipmaps = Rl.ImageCopy(image);
+            Rl.ImageMipmaps(ref withMipmaps);
+            var t = Rl.LoadTextureFromImage(withMipmaps);
+            Rl.UnloadImage(withMipmaps);
+            if (t.Mipmaps <= 1) Rl.GenTextureMipmaps(ref t);
             Rl.SetTextureFilter(t, Raylib_cs.TextureFilter.Trilinear);
             Rl.SetTextureWrap(t, Raylib_cs.TextureWrap.Clamp);
             return t;

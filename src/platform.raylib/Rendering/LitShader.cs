@@ -51,12 +51,16 @@ uniform float uGloss;
 uniform float uUnlit;
 uniform vec3 uFog;
 uniform vec3 uFogColor;
+uniform float uPacked;
 void main()
 {
+    // A packed batch carries gloss and the unlit flag per vertex in the texture coordinates (its texture is plain white).
+    float gloss = uPacked > 0.5 ? fragTexCoord.x : uGloss;
+    float unlit = uPacked > 0.5 ? fragTexCoord.y : uUnlit;
     vec4 base = TEXTURE(texture0, fragTexCoord) * fragColor * uColor;
     vec3 rgb = base.rgb;
     vec3 toEye = uCameraPos - fragPosition;
-    if (uUnlit < 0.5)
+    if (unlit < 0.5)
     {
         vec3 n = normalize(fragNormal);
         vec3 v = normalize(toEye);
@@ -68,8 +72,8 @@ void main()
         vec3 ground = uAmbient * vec3(0.62, 0.58, 0.55);
         vec3 ambient = mix(ground, sky, n.y * 0.5 + 0.5);
         vec3 h = normalize(uLightDir + v);
-        float shininess = mix(12.0, 90.0, uGloss);
-        float specular = pow(max(dot(n, h), 0.0), shininess) * uGloss * 0.55 * step(0.0, ndl);
+        float shininess = mix(12.0, 90.0, gloss);
+        float specular = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.55 * step(0.0, ndl);
         float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
         rgb = base.rgb * (ambient + uLightColor * diffuse * 0.85) + uLightColor * specular + sky * rim;
     }
@@ -79,13 +83,14 @@ void main()
 }
 ";
 
-    private readonly int colorLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, glossLoc, unlitLoc, fogLoc, fogColorLoc;
+    private readonly int packedLoc, colorLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, glossLoc, unlitLoc, fogLoc, fogColorLoc;
 
     private LitShader(RlShader shader, bool isOwn)
     {
         Shader = shader;
         IsOwn = isOwn;
         colorLoc = Rl.GetShaderLocation(shader, "uColor");
+        packedLoc = Rl.GetShaderLocation(shader, "uPacked");
         lightDirLoc = Rl.GetShaderLocation(shader, "uLightDir");
         lightColorLoc = Rl.GetShaderLocation(shader, "uLightColor");
         ambientLoc = Rl.GetShaderLocation(shader, "uAmbient");
@@ -145,6 +150,12 @@ void main()
         if (colorLoc >= 0) Rl.SetShaderValue(Shader, colorLoc, color, UniformType.Vec4);
         if (glossLoc >= 0) Rl.SetShaderValue(Shader, glossLoc, gloss, UniformType.Float);
         if (unlitLoc >= 0) Rl.SetShaderValue(Shader, unlitLoc, unlit ? 1f : 0f, UniformType.Float);
+    }
+
+    /// <summary>Whether the next draws are <see cref="MeshBatch"/> buffers (gloss and unlit per vertex).</summary>
+    public void SetPacked(bool packed)
+    {
+        if (packedLoc >= 0) Rl.SetShaderValue(Shader, packedLoc, packed ? 1f : 0f, UniformType.Float);
     }
 
     private void Set(int loc, Vector3 value)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using PocketTrials.Platform.Raylib.UI;
 using Gl = Raylib_cs.Rlgl;
@@ -31,6 +32,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int frames;
     private Raylib_cs.RenderTexture2D target;
     private bool supersamplingFailed;
+    private readonly bool software;
+    private readonly FrameBudget budget = new();
+    private readonly FrameStatsOverlay stats = new();
+    private bool showFrameStats;
 
     /// <param name="fontPath">The user-interface font; relative paths are taken from the application's directory.</param>
     /// <param name="warn">Receives one line per start-up problem (missing font, shader that did not compile).</param>
@@ -42,6 +47,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!Path.IsPathRooted(path)) path = Path.Combine(AppContext.BaseDirectory, path);
         fonts = FontSet.Load(path, out string? fontProblem);
         if (fontProblem != null) warn?.Invoke("renderer: " + fontProblem + "; using raylib's built-in font");
+        software = GlInfo.IsSoftware(GlRenderer);
         scene = new SceneRenderer(cache, shader);
         ui = new UiRenderer(fonts, cache);
     }
@@ -59,6 +65,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the last frame's 3D pass was supersampled.</summary>
     public bool Supersampled { get; private set; }
 
+    /// <summary>Whether the frame-time overlay is drawn over everything (F3 in the window).</summary>
+    public bool ShowFrameStats
+    {
+        get => showFrameStats;
+        set
+        {
+            if (value && !showFrameStats) stats.Reset();
+            showFrameStats = value;
+        }
+    }
+
+    /// <summary>See <see cref="RenderQuality"/>; may change between frames.</summary>
+    public RenderQuality Quality { get; set; }
+
+    /// <summary>What the OpenGL driver calls itself (GL_RENDERER).</summary>
+    public string GlRenderer { get; } = GlInfo.Renderer();
+
+    /// <summary>Draw calls the last frame issued (meshes, shadows, and the interface's flushes).</summary>
+    public int DrawCallsLastFrame => scene.DrawCallsLastFrame;
+
     public void Render(Engine engine)
     {
         int sw = Rl.GetScreenWidth(), sh = Rl.GetScreenHeight();
@@ -74,7 +100,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (++frames % SweepInterval == 0) cache.Sweep();
             return;
         }
-        Supersampled = !supersamplingFailed && rw > 0 && rh > 0 && 4L * rw * rh <= MaxSupersampledPixels && EnsureTarget(rw * 2, rh * 2);
+        Supersampled = WantsSupersampling() && rw > 0 && rh > 0 && 4L * rw * rh <= MaxSupersampledPixels && EnsureTarget(rw * 2, rh * 2);
+        long started = Stopwatch.GetTimestamp();
         if (Supersampled)
         {
             Rl.BeginTextureMode(target);
@@ -94,8 +121,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             DrawWorld(engine, camera, sw, sh);
         }
         ui.Draw(engine);
+        double drawMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (Supersampled && Quality == RenderQuality.Auto) budget.Add(drawMs);
+        if (showFrameStats)
+        {
+            stats.Record(drawMs, DrawCallsLastFrame);
+            stats.Draw(fonts, sh);
+        }
+        if (frames > 0) fonts.UploadOneReady();
         if (++frames % SweepInterval == 0) cache.Sweep();
     }
+
+    private bool WantsSupersampling() => !supersamplingFailed && Quality switch
+    {
+        RenderQuality.High => true,
+        RenderQuality.Low => false,
+        _ => !software && !budget.Exceeded,
+    };
 
     // Sky and scene into the current target, whose 2D coordinates span width × height.
     private void DrawWorld(Engine engine, Camera? camera, int width, int height)
@@ -131,6 +173,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         ReleaseTarget();
+        ui.Dispose();
         scene.Dispose();
         cache.Dispose();
         fonts.Dispose();

@@ -16,8 +16,14 @@ internal sealed class SceneRenderer : IDisposable
     private const float ShadowLift = 0.015f;
     private const float GroundSearch = 100f;
 
+    // A caster's ground is looked up again once it has moved this far, or after this many frames.
+    private const float GroundMemoReach = 0.12f;
+    private const float GroundMemoRise = 0.02f;
+    private const int GroundMemoFrames = 20;
+
     private static readonly Material DefaultMaterial = new(Color.White);
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly IComparer<DrawItem> FrontToBack = Comparer<DrawItem>.Create(static (a, b) => a.Depth.CompareTo(b.Depth));
 
     private readonly GpuCache cache;
     private readonly LitShader shader;
@@ -30,6 +36,24 @@ internal sealed class SceneRenderer : IDisposable
     private int itemCount;
     private int groundCount;
     private Vector3 towardsLight = Vector3.UnitY;
+    private readonly MeshBatch opaqueBatch = new();
+    private readonly MeshBatch shadowBatch = new();
+    private readonly Action drawOpaqueBatch;
+    private readonly Action drawShadowBatch;
+    private int singleDraws;
+    private int frame;
+    private readonly Dictionary<MeshRenderer, GroundMemo> groundMemo = new();
+    private readonly List<MeshRenderer> staleMemos = new();
+
+    // Where a caster's shadow landed, and when: most casters stand still or walk on flat ground, so one
+    // ray per caster per frame mostly finds what it found the frame before.
+    private struct GroundMemo
+    {
+        public Vector3 Origin;
+        public float? Height;
+        public int Frame;
+        public int Membership;
+    }
 
     private struct DrawItem
     {
@@ -54,7 +78,15 @@ internal sealed class SceneRenderer : IDisposable
         material = Rl.LoadMaterialDefault();
         material.Shader = shader.Shader;
         unsafe { whiteTexture = material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture; }
+        drawOpaqueBatch = () => DrawPacked(opaqueBatch);
+        drawShadowBatch = () => DrawPacked(shadowBatch);
     }
+
+    /// <summary>Whether small untextured meshes are merged into a few draw calls (on unless told otherwise).</summary>
+    public bool Batching { get; set; } = true;
+
+    /// <summary>Draw calls issued by the last frame's 3D pass.</summary>
+    public int DrawCallsLastFrame { get; private set; }
 
     /// <summary>
     /// Finds the ground height below a point for blob shadows: (origin, how far down to look) → the
@@ -74,6 +106,8 @@ internal sealed class SceneRenderer : IDisposable
         var projection = CameraMatrices.Projection(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         var viewProjection = view * projection;
 
+        frame++;
+        if (frame % (20 * GroundMemoFrames) == 0) PruneGroundMemo();
         Collect(engine, eye, viewProjection);
         SetFrameUniforms(engine, camera, eye);
 
@@ -90,14 +124,40 @@ internal sealed class SceneRenderer : IDisposable
         Gl.SetCullFace(CameraMatrices.FacingTrianglesAreClockwise ? 0 : 1);
 
         int drawn = 0;
+        singleDraws = 0;
+        opaqueBatch.ResetCounter();
+        shadowBatch.ResetCounter();
         transparent.Clear();
+        bool batching = Batching && opaqueBatch.Available;
+        // Nearest first: what lies behind then fails the depth test before it is shaded, which is most
+        // of a software renderer's cost per pixel.
+        Array.Sort(items, 0, itemCount, FrontToBack);
+        opaqueBatch.Begin(drawOpaqueBatch);
+        // Pixels per world unit at unit distance: the level of detail divides it by each item's distance.
+        float pixelsAtUnit = framebuffer.Y * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
             var mat = item.Renderer.Material ?? DefaultMaterial;
             if (mat.Transparent) { transparent.Add(item); continue; }
+            if (batching && item.Depth >= 0 && mat.Texture == null && MeshBatch.Fits(item.Renderer.Mesh!))
+            {
+                var c = mat.Color;
+                var mesh = item.Renderer.Mesh!;
+                if (mesh.Vertices.Length >= MeshLod.MinVertices)
+                {
+                    float scale = MathF.Sqrt(MathF.Max(item.Model.M11 * item.Model.M11 + item.Model.M12 * item.Model.M12 + item.Model.M13 * item.Model.M13,
+                        MathF.Max(item.Model.M21 * item.Model.M21 + item.Model.M22 * item.Model.M22 + item.Model.M23 * item.Model.M23,
+                            item.Model.M31 * item.Model.M31 + item.Model.M32 * item.Model.M32 + item.Model.M33 * item.Model.M33)));
+                    mesh = MeshLod.Pick(mesh, pixelsAtUnit / MathF.Max(item.Depth, 0.01f), scale);
+                }
+                opaqueBatch.Append(mesh, item.Model, new Vector4(c.r, c.g, c.b, c.a), mat.Glossiness, mat.Unlit, item.Mirrored);
+                drawn++;
+                continue;
+            }
             if (DrawItemNow(in item, mat)) drawn++;
         }
+        opaqueBatch.Flush();
 
         Gl.DisableDepthMask();
         DrawShadows(engine, eye);
@@ -108,6 +168,7 @@ internal sealed class SceneRenderer : IDisposable
             if (DrawItemNow(in item, item.Renderer.Material ?? DefaultMaterial)) drawn++;
         }
         DrawnLastFrame = drawn;
+        DrawCallsLastFrame = singleDraws + opaqueBatch.DrawCalls + shadowBatch.DrawCalls;
 
         Gl.DrawRenderBatchActive();
         Gl.EnableDepthMask();
@@ -186,6 +247,7 @@ internal sealed class SceneRenderer : IDisposable
         // A mirroring transform (a negative scale) turns the winding round as well.
         if (item.Mirrored) Gl.SetCullFace(CameraMatrices.FacingTrianglesAreClockwise ? 1 : 0);
         Rl.DrawMesh(item.Gpu.Mesh, material, Matrix4x4.Transpose(item.Model));
+        singleDraws++;
         if (item.Mirrored) Gl.SetCullFace(CameraMatrices.FacingTrianglesAreClockwise ? 0 : 1);
         return true;
     }
@@ -196,6 +258,8 @@ internal sealed class SceneRenderer : IDisposable
         if (maxDistance <= 0) return;
         var gpu = cache.Get(blobMesh);
         if (gpu == null) return;
+        bool batching = Batching && shadowBatch.Available;
+        shadowBatch.Begin(drawShadowBatch);
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
@@ -221,8 +285,14 @@ internal sealed class SceneRenderer : IDisposable
             float reach = away.Length();
             if (reach > size * 0.5f) away *= size * 0.5f / reach;
             var shade = new Vector4(0.06f, 0.07f, 0.14f, 0.5f * fade);
-            shader.SetMaterial(shade, 0f, true);
             var model = Matrix4x4.CreateScale(rx * shrink, 1f, rz * shrink) * Matrix4x4.CreateTranslation(centre.X + away.X, y + ShadowLift, centre.Z + away.Y);
+            if (batching)
+            {
+                shadowBatch.Append(blobMesh, model, shade, 0f, true, false);
+                continue;
+            }
+            shader.SetMaterial(shade, 0f, true);
+            singleDraws++;
             unsafe
             {
                 ref var map = ref material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo];
@@ -231,9 +301,45 @@ internal sealed class SceneRenderer : IDisposable
             }
             Rl.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(model));
         }
+        shadowBatch.Flush();
+    }
+
+    // A batch's vertices are in world space already: the model matrix is the identity.
+    private unsafe void DrawPacked(MeshBatch batch)
+    {
+        shader.SetMaterial(Vector4.One, 0f, false);
+        shader.SetPacked(true);
+        ref var map = ref material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo];
+        map.Texture = whiteTexture;
+        if (!shader.IsOwn) map.Color = Raylib_cs.Color.White;
+        Rl.DrawMesh(batch.Gpu, material, Matrix4x4.Identity);
+        shader.SetPacked(false);
     }
 
     private float? FindGround(Engine engine, Vector3 bottom, float footprint, MeshRenderer caster)
+    {
+        int membership = engine.Physics.MembershipRevision;
+        if (groundMemo.TryGetValue(caster, out var memo) && memo.Membership == membership && frame - memo.Frame < GroundMemoFrames
+            && MathF.Abs(memo.Origin.Y - bottom.Y) <= GroundMemoRise
+            && Vector2.DistanceSquared(new Vector2(memo.Origin.X, memo.Origin.Z), new Vector2(bottom.X, bottom.Z)) <= GroundMemoReach * GroundMemoReach)
+            return memo.Height;
+        // Spread the refreshes: a caster's first look is aged by its place in the list.
+        int age = memo.Frame == 0 && memo.Membership == 0 ? groundMemo.Count % GroundMemoFrames : 0;
+        float? height = FindGroundNow(engine, bottom, footprint, caster);
+        groundMemo[caster] = new GroundMemo { Origin = bottom, Height = height, Frame = frame - age, Membership = membership };
+        return height;
+    }
+
+    // Forgets casters not seen for a while (a scene change leaves them all behind).
+    private void PruneGroundMemo()
+    {
+        foreach (var (renderer, memo) in groundMemo)
+            if (frame - memo.Frame > 10 * GroundMemoFrames) staleMemos.Add(renderer);
+        for (int i = 0; i < staleMemos.Count; i++) groundMemo.Remove(staleMemos[i]);
+        staleMemos.Clear();
+    }
+
+    private float? FindGroundNow(Engine engine, Vector3 bottom, float footprint, MeshRenderer caster)
     {
         var origin = bottom + new Vector3(0, 0.05f, 0);
         if (GroundProbe != null) return GroundProbe(origin, GroundSearch);
@@ -312,6 +418,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        opaqueBatch.Dispose();
+        shadowBatch.Dispose();
         // The material's maps belong to raylib; its shader is the lit shader's, released there.
         unsafe
         {

@@ -15,7 +15,7 @@ namespace PocketTrials.Platform.Raylib.UI;
 /// top-left screen coordinates with the same screen size that hit-testing used this frame. Only reads
 /// engine state; the per-element text fit is cached until the text or its size changes.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private const float LineSpacing = 1.12f;
     private static readonly Vector2[] OutlineDirections = Directions(16);
@@ -27,6 +27,11 @@ internal sealed class UiRenderer
     private readonly Dictionary<RectTransform, Slider> sliderFills = new();
     private readonly Dictionary<RectTransform, Slider> sliderHandles = new();
     private readonly ConditionalWeakTable<Text, TextFit> fits = new();
+    private readonly OutlinedTextCache outlined = new();
+    private int frames;
+
+    /// <summary>Whether outlined texts are drawn once into a texture and reused (on unless told otherwise).</summary>
+    public bool CacheOutlines { get; set; } = true;
     private float screenHeight;
 
     private sealed class TextFit
@@ -37,6 +42,7 @@ internal sealed class UiRenderer
         public float Pixels;
         public int Atlas;
         public int Lines;
+        public OutlinedTextCache.Entry? Cached;
     }
 
     public UiRenderer(FontSet fonts, GpuCache cache)
@@ -65,7 +71,11 @@ internal sealed class UiRenderer
         }
         Gl.DrawRenderBatchActive();
         Gl.EnableBackfaceCulling();
+        outlined.NextFrame();
+        if (++frames % 300 == 0) outlined.Sweep();
     }
+
+    public void Dispose() => outlined.Dispose();
 
     // Buttons tint their target graphic and sliders move their fill and handle: found before drawing,
     // since a target may be drawn before the control that owns it.
@@ -183,7 +193,7 @@ internal sealed class UiRenderer
         if (!ReferenceEquals(fit.Value, value) || fit.RequestedPixels != requested || fit.Width != w || fit.Height != h || fit.BestFit != text.BestFit)
             Fit(fit, value, requested, w, h, text.BestFit);
 
-        var table = fonts.Tables[fit.Atlas];
+        var table = fonts.Table(fit.Atlas);
         var font = fonts.Font(fit.Atlas);
         float scale = fit.Pixels / table.PixelSize;
         float lineHeight = fit.Pixels * LineSpacing;
@@ -203,10 +213,18 @@ internal sealed class UiRenderer
         {
             var outlineColor = ColorConvert.ToRl(text.OutlineColor, Math.Clamp(text.Color.a, 0f, 1f));
             int step = outline > 2.5f ? 1 : 2;
+            OutlinedTextCache.Entry? created = null;
+            if (CacheOutlines && outlined.Draw(text, fit.Cached, out created, value, table, font, fit.Pixels, fit.Atlas, scale, lineHeight, fit.Lines,
+                x, top, w, outline, fillColor, ColorConvert.ToRl(text.OutlineColor), Math.Clamp(text.Color.a, 0f, 1f), OutlineDirections, step))
+            {
+                if (created != null) fit.Cached = created;
+                return;
+            }
+            if (created != null) fit.Cached = created;
             for (int d = 0; d < OutlineDirections.Length; d += step)
-                DrawLines(value, table, font, scale, lineHeight, x, top, w, text.Alignment, OutlineDirections[d] * outline, outlineColor);
+                TextLines.Draw(value, table, font, scale, lineHeight, x, top, w, text.Alignment, OutlineDirections[d] * outline, outlineColor);
         }
-        DrawLines(value, table, font, scale, lineHeight, x, top, w, text.Alignment, Vector2.Zero, fillColor);
+        TextLines.Draw(value, table, font, scale, lineHeight, x, top, w, text.Alignment, Vector2.Zero, fillColor);
     }
 
     private void Fit(TextFit fit, string value, float requested, float w, float h, bool bestFit)
@@ -220,7 +238,7 @@ internal sealed class UiRenderer
         for (int pass = 0; pass < 4; pass++)
         {
             int atlas = fonts.Pick(px);
-            var table = fonts.Tables[atlas];
+            var table = fonts.Table(atlas);
             float width = table.BlockWidth(value, px / table.PixelSize, 0f, out int lines);
             float height = (lines - 1) * px * LineSpacing + px;
             fit.Pixels = px;
@@ -229,38 +247,6 @@ internal sealed class UiRenderer
             if (!bestFit || w <= 0 || h <= 0 || (width <= w && height <= h) || px <= 4f) return;
             float shrink = MathF.Min(width > w ? w / width : 1f, height > h ? h / height : 1f);
             px = MathF.Max(4f, px * shrink * 0.99f);
-        }
-    }
-
-    private static void DrawLines(string value, GlyphTable table, Raylib_cs.Font font, float scale, float lineHeight,
-        float x, float top, float w, TextAnchor alignment, Vector2 offset, RlColor color)
-    {
-        int h = HorizontalAnchor(alignment);
-        int start = 0;
-        float lineTop = top;
-        float pad = table.Padding;
-        for (int i = 0; i <= value.Length; i++)
-        {
-            if (i < value.Length && value[i] != '\n') continue;
-            var line = value.AsSpan(start, i - start);
-            float lw = table.LineWidth(line, scale, 0f);
-            float pen = h == 0 ? x : h == 2 ? x + w - lw : x + (w - lw) * 0.5f;
-            // Whole pixels for each line's origin keep the glyphs sharp.
-            pen = MathF.Round(pen) + offset.X;
-            float baseY = MathF.Round(lineTop) + offset.Y;
-            for (int c = 0; c < line.Length; c++)
-            {
-                ref readonly var g = ref table[table.GlyphFor(line[c])];
-                if (g.Width > 0 && line[c] != ' ')
-                {
-                    var src = new RlRect(g.SourceX - pad, g.SourceY - pad, g.Width + 2 * pad, g.Height + 2 * pad);
-                    var dst = new RlRect(pen + (g.OffsetX - pad) * scale, baseY + (g.OffsetY - pad) * scale, (g.Width + 2 * pad) * scale, (g.Height + 2 * pad) * scale);
-                    Rl.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
-                }
-                pen += (g.AdvanceX > 0 ? g.AdvanceX : g.Width) * scale;
-            }
-            lineTop += lineHeight;
-            start = i + 1;
         }
     }
 

@@ -37,6 +37,13 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         World.Raycast(origin, direction, out _, maxDistance, layerMask);
 
+    /// <inheritdoc cref="PhysicsWorld.RaycastMany"/>
+    public static void RaycastMany(RayQuery[] rays, bool[] hits, int count, int layerMask = DefaultRaycastLayers) =>
+        World.RaycastMany(rays, hits, count, layerMask);
+
+    /// <inheritdoc cref="PhysicsWorld.QueryRevision"/>
+    public static int QueryRevision => World.QueryRevision;
+
     /// <summary>Moves bodies to transforms edited since the last physics step, so the next query sees them.</summary>
     public static void SyncTransforms() => World.SyncTransforms();
 }

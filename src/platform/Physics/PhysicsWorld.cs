@@ -40,6 +40,10 @@ public sealed class PhysicsWorld
     private readonly JointSet joints;
     private int nextColliderId = 1;
 
+    private bool queriesHitTriggers = true;
+    private RayQuery[]? batchRays;
+    private bool[]? batchHits;
+    private readonly Action<int> castOne;
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private int rayMask;
@@ -59,6 +63,7 @@ public sealed class PhysicsWorld
         if (multiThread) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
         rayPre = AcceptsRay;
         rayPost = AcceptsHit;
+        castOne = CastOne;
     }
 
     public Vector3 Gravity
@@ -68,7 +73,31 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Whether rays hit trigger colliders (default true).</summary>
-    public bool QueriesHitTriggers { get; set; } = true;
+    public bool QueriesHitTriggers
+    {
+        get => queriesHitTriggers;
+        set
+        {
+            if (queriesHitTriggers != value)
+            {
+                QueryRevision++;
+                MembershipRevision++;
+            }
+            queriesHitTriggers = value;
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever what a ray would hit may have changed: a step, a transform sync, a body or collider
+    /// joining or leaving, a shape or trigger flag changing. Equal values mean equal ray results (layers aside).
+    /// </summary>
+    public int QueryRevision { get; private set; }
+
+    /// <summary>
+    /// Changes when a body or collider joins or leaves, or a shape or trigger flag changes; not when
+    /// bodies merely move. For caches of what lies where in a mostly still world (blob shadows' ground).
+    /// </summary>
+    public int MembershipRevision { get; private set; }
 
     /// <summary>Bodies in the Jitter world: one per live rigidbody and one per live static collider.</summary>
     public int BodyCount
@@ -87,6 +116,7 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        QueryRevision++;
         Flush();
         joints.BuildPending();
         PushTransforms(dt);
@@ -101,6 +131,7 @@ public sealed class PhysicsWorld
     /// <summary>Moves bodies to transforms edited since the last step, so queries see them now.</summary>
     public void SyncTransforms()
     {
+        QueryRevision++;
         Flush();
         PushTransforms(0f);
     }
@@ -188,6 +219,8 @@ public sealed class PhysicsWorld
     internal void OnRigidbodyDisabled(Rigidbody rb)
     {
         if (rb.Body == null) return;
+        QueryRevision++;
+        MembershipRevision++;
         var cols = rb.Colliders;
         for (int i = 0; i < cols.Count; i++)
         {
@@ -217,6 +250,8 @@ public sealed class PhysicsWorld
 
     internal void OnColliderShapeChanged(Collider c)
     {
+        QueryRevision++;
+        MembershipRevision++;
         if (c.TryResizeInPlace())
         {
             for (int i = 0; i < c.Shapes.Count; i++) world.DynamicTree.Update(c.Shapes[i]);
@@ -229,6 +264,8 @@ public sealed class PhysicsWorld
 
     internal void OnTriggerFlagChanged(Collider c)
     {
+        QueryRevision++;
+        MembershipRevision++;
         if (c.IsTrigger) triggers.Join(c);
         else triggers.Leave(c);
         // contacts cached while it was solid must not push once it is a trigger
@@ -246,6 +283,8 @@ public sealed class PhysicsWorld
     internal void Flush()
     {
         if (pendingBodies.Count == 0 && pendingColliders.Count == 0) return;
+        QueryRevision++;
+        MembershipRevision++;
         for (int i = 0; i < pendingBodies.Count; i++)
         {
             var rb = pendingBodies[i];
@@ -364,6 +403,8 @@ public sealed class PhysicsWorld
 
     private void Detach(Collider c)
     {
+        QueryRevision++;
+        MembershipRevision++;
         if (!c.InWorld) return;
         triggers.Leave(c);
         if (c.Attached != null)
@@ -410,6 +451,53 @@ public sealed class PhysicsWorld
         var collider = ((IColliderShape)proxy!).Owner;
         hit = new RaycastHit(collider, origin + dir * lambda, normal.ToNumerics(), lambda);
         return true;
+    }
+
+    /// <summary>
+    /// <c>hits[i] = Raycast(rays[i].Origin, rays[i].Direction, rays[i].MaxDistance, layerMask)</c> for the first
+    /// <paramref name="count"/> rays, the same answers as casting them one by one now, spread over worker
+    /// threads when there are enough of them to pay. Nothing may change the world meanwhile (it returns
+    /// when every ray is done); allocates nothing once its workers exist.
+    /// </summary>
+    public void RaycastMany(RayQuery[] rays, bool[] hits, int count, int layerMask = Physics.DefaultRaycastLayers)
+    {
+        if ((uint)count > (uint)rays.Length || count > hits.Length) throw new ArgumentOutOfRangeException(nameof(count));
+        Flush();
+        rayMask = layerMask;
+        batchRays = rays;
+        batchHits = hits;
+        try
+        {
+            if (count < ParallelRayThreshold || Environment.ProcessorCount < 2)
+                for (int i = 0; i < count; i++) CastOne(i);
+            else
+            {
+                RayWorkers.Shared.Run(count, castOne);
+            }
+        }
+        finally
+        {
+            batchRays = null;
+            batchHits = null;
+        }
+    }
+
+    // Below this many rays the hand-off to the workers costs more than it saves.
+    private const int ParallelRayThreshold = 96;
+
+    // Safe on any thread: Jitter's tree walk keeps its stack per thread and the filters only read.
+    private void CastOne(int i)
+    {
+        ref readonly var q = ref batchRays![i];
+        batchHits![i] = Cast(q.Origin, q.Direction, q.MaxDistance);
+    }
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return false;
+        var dir = direction / length;
+        return world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayPre, rayPost, out _, out _, out _);
     }
 
     private bool AcceptsRay(IDynamicTreeProxy proxy)

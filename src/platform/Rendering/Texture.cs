@@ -10,13 +10,40 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Rgba = rgba;
+        rgba_ = rgba;
+    }
+
+    /// <summary>
+    /// A picture whose pixels are made the first time they are read (for a renderer, the first time it is
+    /// drawn): procedural pictures that may never be shown cost nothing until they are. Main thread only.
+    /// </summary>
+    public Texture(string name, int width, int height, Func<byte[]> paint)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException("Texture size must be positive.");
+        Name = name;
+        Width = width;
+        Height = height;
+        this.paint = paint;
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Rgba { get; }
+
+    public byte[] Rgba
+    {
+        get
+        {
+            if (rgba_ != null) return rgba_;
+            var made = paint!();
+            if (made.Length != Width * Height * 4) throw new InvalidOperationException("Texture data must hold width × height RGBA pixels.");
+            paint = null;
+            return rgba_ = made;
+        }
+    }
+
+    private byte[]? rgba_;
+    private Func<byte[]>? paint;
     public int Version { get; private set; }
     internal object? BackendHandle { get; set; }
 

@@ -1,7 +1,5 @@
 using PocketTrials.Minigames.CandyBreaker;
-using PocketTrials.Platform;
-using PocketTrials.Platform.Raylib;
-using PocketTrials.Platform.Raylib.Rendering;
+using PocketTrials.Game.Tests.Screenshots;
 using static PocketTrials.Game.Tests.CandyBreaker.CandyFixture;
 
 namespace PocketTrials.Game.Tests.CandyBreaker;
@@ -13,33 +11,15 @@ namespace PocketTrials.Game.Tests.CandyBreaker;
 /// </summary>
 public sealed class CandyScreenshots
 {
-    private const string DirectoryVariable = "CANDY_SCREENSHOTS";
-
-    [ScreenshotFact]
+    [ScreenshotFact("CANDY", "the candy breaker")]
     public void RenderTheCandyBreakerAtItsTellingMoments()
     {
-        string dir = Environment.GetEnvironmentVariable(DirectoryVariable)!;
-        Directory.CreateDirectory(dir);
-        var size = (Environment.GetEnvironmentVariable("CANDY_SCREENSHOT_SIZE") ?? "1280x720").Split('x');
-        int w = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
-        int h = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
-        ulong seed = ulong.Parse(Environment.GetEnvironmentVariable("CANDY_SCREENSHOT_SEED") ?? "3", System.Globalization.CultureInfo.InvariantCulture);
-        string suffix = (w > h ? "" : "_portrait") + "_" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        using var window = RaylibWindow.Open(new WindowSettings { Width = w, Height = h, Resizable = false, TargetFps = -1 });
-        using var renderer = new RaylibRenderer();
+        using var session = new ScreenshotSession("CANDY", defaultSeed: 3, seedInNames: true);
+        ulong seed = session.Seed;
+        int w = session.Width, h = session.Height;
         var host = Launch(seed: seed, width: w, height: h);
-        renderer.GroundProbe = (p, max) => Physics.Raycast(p, -System.Numerics.Vector3.UnitY, out var hit, max) ? hit.Point.Y : null;
-
-        void Shot(string name)
-        {
-            for (int i = 0; i < 2; i++)
-            {
-                window.BeginFrame();
-                host.Engine.Draw(renderer);
-                if (i == 1) Assert.True(window.SaveScreenshot(Path.Combine(dir, "candy_" + name + suffix + ".png"), out _));
-                window.EndFrame();
-            }
-        }
+        session.LandShadowsOnColliders();
+        void Shot(string name) => session.Shot(host, "candy_" + name);
 
         Shot("start");
         PlayToContainers(host);
@@ -74,14 +54,5 @@ public sealed class CandyScreenshots
         Shot("shape_freed");
         host.RunSeconds(2.4);
         Shot("cheer");
-    }
-
-    private sealed class ScreenshotFactAttribute : FactAttribute
-    {
-        public ScreenshotFactAttribute()
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DirectoryVariable)))
-                Skip = "set " + DirectoryVariable + " to a directory to render the candy breaker's screenshots";
-        }
     }
 }

@@ -1,7 +1,5 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using PocketTrials.Desktop.Services;
+using PocketTrials.Game.Tests.Services;
 using PocketTrials.Platform;
 
 namespace PocketTrials.Game.Tests.Desktop;
@@ -9,39 +7,19 @@ namespace PocketTrials.Game.Tests.Desktop;
 /// <summary>The connectivity check's HEAD requests, against a tiny server on the loopback address.</summary>
 public sealed class DesktopHttpClientTests : IDisposable
 {
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly DesktopHttpClient client = new();
-    private readonly CancellationTokenSource stop = new();
+    private LoopbackHeadServer? server;
 
-    public DesktopHttpClientTests() => listener.Start();
-
-    private string Url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/generate_204";
+    private string Url => server!.Url + "generate_204";
 
     public void Dispose()
     {
-        stop.Cancel();
-        listener.Stop();
+        server?.Dispose();
         client.Dispose();
-        stop.Dispose();
     }
 
-    // Answers one request with the given status line, or never answers when it is null.
-    private void Serve(string? status) => _ = Task.Run(async () =>
-    {
-        using var socket = await listener.AcceptTcpClientAsync(stop.Token);
-        var stream = socket.GetStream();
-        var buffer = new byte[4096];
-        // Reading until the blank line that ends the request's headers.
-        var request = new StringBuilder();
-        while (!request.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
-        {
-            int n = await stream.ReadAsync(buffer, stop.Token);
-            if (n == 0) return;
-            request.Append(Encoding.ASCII.GetString(buffer, 0, n));
-        }
-        if (status == null) { await Task.Delay(Timeout.Infinite, stop.Token); return; }
-        await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), stop.Token);
-    });
+    // Answers every request with the given status line, or never answers when it is null.
+    private void Serve(string? status) => server = new LoopbackHeadServer(status);
 
     private static HttpHeadOperation Await(HttpHeadOperation op)
     {

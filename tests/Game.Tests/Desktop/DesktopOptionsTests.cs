@@ -30,12 +30,13 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Every_option_together_parses_and_paths_become_absolute()
     {
-        var o = DesktopOptions.Parse(new[] { "--data-dir", "some/dir", "--seed", "18446744073709551615", "--screenshot=shot.PNG", "--frames", "12" }).Options!;
+        var o = DesktopOptions.Parse(new[] { "--data-dir", "some/dir", "--seed", "18446744073709551615", "--screenshot=shot.PNG", "--frames", "12", "--quality", "low" }).Options!;
 
         Assert.Equal(Path.GetFullPath("some/dir"), o.DataDirectory);
         Assert.Equal(ulong.MaxValue, o.Seed);
         Assert.Equal(Path.GetFullPath("shot.PNG"), o.ScreenshotPath);
         Assert.Equal(12, o.FrameLimit);
+        Assert.Equal("low", o.Quality);
     }
 
     [Fact]
@@ -91,6 +92,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames ten", "1 or more")]
     [InlineData("--screenshot shot.jpg", "ending in .png")]
     [InlineData("--headless=yes", "takes no value")]
+    [InlineData("--quality best", "auto, low or high")]
     [InlineData("--headless --screenshot a.png", "cannot go together")]
     [InlineData("--minigame red_light", "unknown minigame 'red_light'; choose one of: red-light")]
     [InlineData("--minigame", "needs a value (red-light")]

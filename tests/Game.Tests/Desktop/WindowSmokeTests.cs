@@ -44,6 +44,35 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(File.Exists(shot));
     }
 
+    // Supersampled or not, merged draw calls, cached text outlines: the same menu, differing only at edges.
+    [DisplayFact]
+    public void Low_and_high_quality_draw_the_same_menu_but_for_the_edges()
+    {
+        var shots = new Dictionary<string, PngImage>();
+        foreach (string quality in new[] { "low", "high" })
+        {
+            string shot = Path.Combine(dataDir, $"menu-{quality}.png");
+            var result = WindowRunner.Run(new[] { "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(dataDir, quality), "--quality", quality, "--seed", "1" });
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+            shots[quality] = PngImage.Load(shot);
+        }
+        var low = shots["low"].Rgba;
+        var high = shots["high"].Rgba;
+        Assert.Equal(high.Length, low.Length);
+        long total = 0;
+        int far = 0;
+        for (int i = 0; i < low.Length; i += 4)
+        {
+            int d = Math.Abs(low[i] - high[i]) + Math.Abs(low[i + 1] - high[i + 1]) + Math.Abs(low[i + 2] - high[i + 2]);
+            total += d;
+            if (d > 90) far++;
+        }
+        int pixels = low.Length / 4;
+        double mean = (double)total / pixels;
+        Assert.True(mean < 4.0, $"mean difference {mean:0.00} per pixel");
+        Assert.True(far < pixels / 50, $"{far} of {pixels} pixels differ strongly");
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_1()
     {

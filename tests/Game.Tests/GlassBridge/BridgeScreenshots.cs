@@ -1,6 +1,5 @@
 using PocketTrials.Platform;
-using PocketTrials.Platform.Raylib;
-using PocketTrials.Platform.Raylib.Rendering;
+using PocketTrials.Game.Tests.Screenshots;
 using static PocketTrials.Game.Tests.GlassBridge.BridgeFixture;
 
 namespace PocketTrials.Game.Tests.GlassBridge;
@@ -12,30 +11,12 @@ namespace PocketTrials.Game.Tests.GlassBridge;
 /// </summary>
 public sealed class BridgeScreenshots
 {
-    private const string DirectoryVariable = "BRIDGE_SCREENSHOTS";
-
-    [ScreenshotFact]
+    [ScreenshotFact("BRIDGE", "the bridge")]
     public void RenderTheBridgeAtItsTellingMoments()
     {
-        string dir = Environment.GetEnvironmentVariable(DirectoryVariable)!;
-        Directory.CreateDirectory(dir);
-        var size = (Environment.GetEnvironmentVariable("BRIDGE_SCREENSHOT_SIZE") ?? "1280x720").Split('x');
-        int w = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
-        int h = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
-        string suffix = w > h ? "" : "_portrait";
-        using var window = RaylibWindow.Open(new WindowSettings { Width = w, Height = h, Resizable = false, TargetFps = -1 });
-        using var renderer = new RaylibRenderer();
-
-        void Shot(GameHost host, string name)
-        {
-            for (int i = 0; i < 2; i++)
-            {
-                window.BeginFrame();
-                host.Engine.Draw(renderer);
-                if (i == 1) Assert.True(window.SaveScreenshot(Path.Combine(dir, name + suffix + ".png"), out _));
-                window.EndFrame();
-            }
-        }
+        using var session = new ScreenshotSession("BRIDGE");
+        int w = session.Width, h = session.Height;
+        void Shot(GameHost host, string name) => session.Shot(host, name);
 
         var host = Launch(seed: 5, width: w, height: h);
         Shot(host, "bridge_start");
@@ -72,14 +53,5 @@ public sealed class BridgeScreenshots
         Assert.True(Press(win, true));
         win.RunSeconds(PressSeconds + 0.4);
         Shot(win, "bridge_won");
-    }
-
-    private sealed class ScreenshotFactAttribute : FactAttribute
-    {
-        public ScreenshotFactAttribute()
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DirectoryVariable)))
-                Skip = "set " + DirectoryVariable + " to a directory to render the bridge's screenshots";
-        }
     }
 }

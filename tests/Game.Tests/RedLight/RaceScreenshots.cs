@@ -1,7 +1,6 @@
 using PocketTrials.Minigames.RedLight;
 using PocketTrials.Platform;
-using PocketTrials.Platform.Raylib;
-using PocketTrials.Platform.Raylib.Rendering;
+using PocketTrials.Game.Tests.Screenshots;
 using static PocketTrials.Game.Tests.RedLight.RaceFixture;
 
 namespace PocketTrials.Game.Tests.RedLight;
@@ -13,35 +12,18 @@ namespace PocketTrials.Game.Tests.RedLight;
 /// </summary>
 public sealed class RaceScreenshots
 {
-    private const string DirectoryVariable = "RACE_SCREENSHOTS";
-
-    [ScreenshotFact]
+    [ScreenshotFact("RACE", "the race")]
     public void RenderTheRaceAtItsTellingMoments()
     {
-        string dir = Environment.GetEnvironmentVariable(DirectoryVariable)!;
-        Directory.CreateDirectory(dir);
-        var size = (Environment.GetEnvironmentVariable("RACE_SCREENSHOT_SIZE") ?? "1280x720").Split('x');
-        int w = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
-        int h = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
-        string suffix = w > h ? "" : "_portrait";
-        using var window = RaylibWindow.Open(new WindowSettings { Width = w, Height = h, Resizable = false, TargetFps = -1 });
-        using var renderer = new RaylibRenderer();
+        using var session = new ScreenshotSession("RACE");
+        int w = session.Width, h = session.Height;
         // The fourth level: 95 m to run, so the shots catch the runner on its way.
         var store = new MemoryPreferenceStore();
         store.SetInt(PocketTrials.Shell.StoredPreferences.CurrentGameLevel, 3);
         var host = Launch(store: store, seed: 5, width: w, height: h);
-        renderer.GroundProbe = (p, max) => Physics.Raycast(p, -System.Numerics.Vector3.UnitY, out var hit, max) ? hit.Point.Y : null;
+        session.LandShadowsOnColliders();
 
-        void Shot(string name)
-        {
-            for (int i = 0; i < 2; i++)
-            {
-                window.BeginFrame();
-                host.Engine.Draw(renderer);
-                if (i == 1) Assert.True(window.SaveScreenshot(Path.Combine(dir, name + suffix + ".png"), out _));
-                window.EndFrame();
-            }
-        }
+        void Shot(string name) => session.Shot(host, name);
 
         Shot("race_start");
         Assert.True(host.Click("PlayButton"));
@@ -82,14 +64,5 @@ public sealed class RaceScreenshots
         Assert.True(host.RunUntil(() => Gm.isGameOver, 6));
         host.RunSeconds(0.8);
         Shot("race_finish");
-    }
-
-    private sealed class ScreenshotFactAttribute : FactAttribute
-    {
-        public ScreenshotFactAttribute()
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DirectoryVariable)))
-                Skip = "set " + DirectoryVariable + " to a directory to render the race's screenshots";
-        }
     }
 }

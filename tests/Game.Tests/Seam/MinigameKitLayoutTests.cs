@@ -1,4 +1,5 @@
 using PocketTrials.Content;
+using PocketTrials.Content.MinigameKit;
 using PocketTrials.Content.Shell;
 using PocketTrials.Platform;
 
@@ -38,7 +39,25 @@ public sealed class MinigameKitLayoutTests
         Assert.False(Overlaps(top, coins), $"the top row {top} overlaps the coin display {coins}");
         Assert.False(Overlaps(top, gear), $"the top row {top} overlaps the gear {gear}");
         Assert.InRange(top.X, 0f, width - top.Width);
+
+        // the goal line under the top row, clear of it and of the corners; long words on two lines only when narrow
+        var goalObject = host.FindObject("GoalHint");
+        if (goalObject == null) return;
+        var goal = goalObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(Overlaps(goal, top), $"the goal {goal} overlaps the top row {top}");
+        Assert.False(Overlaps(goal, coins) || Overlaps(goal, gear), $"the goal {goal} runs under a corner");
+        string words = host.FindObject("GoalText")!.GetComponent<Text>()!.Value;
+        bool narrow = width < height;
+        Assert.Equal(narrow && words.Replace('\n', ' ').Length > MinigameHudLayout.OneLineGoalLength, words.Contains('\n'));
     }
+
+    [Theory]
+    [InlineData("Pull hard", "Pull\nhard")]
+    [InlineData("Green glass holds, red glass breaks: remember the way!", "Green glass holds, red glass\nbreaks: remember the way!")]
+    [InlineData("Unbroken", "Unbroken")]
+    [InlineData("a bb ccc dddd", "a bb\nccc dddd")]
+    public void A_long_goal_breaks_at_the_space_nearest_its_middle(string words, string expected) =>
+        Assert.Equal(expected, MinigameHudLayout.BreakInTwo(words));
 
     private static bool Overlaps(UiRect a, UiRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;

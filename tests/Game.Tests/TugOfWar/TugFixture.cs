@@ -23,10 +23,10 @@ internal static class TugFixture
         }
     }
 
-    public static (GameHost Host, TugOfWarGM Gm) Launch(ulong seed = 3, Action<TugOfWarGM>? customise = null)
+    public static (GameHost Host, TugOfWarGM Gm) Launch(ulong seed = 3, Action<TugOfWarGM>? customise = null, int width = 1280, int height = 720)
     {
         var template = customise == null ? null : MinigameFixture.Variant(MinigameCatalog.Entries[Index].Template, customise);
-        var host = MinigameFixture.Launch(Index, template, seed: seed);
+        var host = MinigameFixture.Launch(Index, template, seed: seed, width: width, height: height);
         var gm = host.Find<TugOfWarGM>() ?? throw new InvalidOperationException("No tug of war manager.");
         return (host, gm);
     }

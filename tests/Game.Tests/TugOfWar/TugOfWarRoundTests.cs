@@ -4,6 +4,7 @@ using PocketTrials.Game.Tests.Seam;
 using PocketTrials.Minigames;
 using PocketTrials.Minigames.TugOfWar;
 using PocketTrials.Platform;
+using PocketTrials.Shell;
 
 namespace PocketTrials.Game.Tests.TugOfWar;
 
@@ -65,6 +66,7 @@ public sealed class TugOfWarRoundTests
         host.RunSeconds(0.3);
         Assert.Equal(!playerSide, MinigameFixture.WonPanelShown);
         Assert.Equal(playerSide, MinigameFixture.LostPanelShown);
+        if (playerSide) Assert.Equal(TugOfWarGM.PulledOffReason, GameUIManager.instance!.GameLostCaptionText!.Value);
 
         // falls after the decision are only counted: even a whole other team does not report again
         for (int i = 0; i < 5; i++) gm.OnCharacterFall(!playerSide);

@@ -21,20 +21,17 @@ public static class CandyFiguresContent
     private static readonly Color Mint = Color.Rgb(70, 196, 172);
     private static readonly Color Cream = Color.Rgb(250, 240, 215);
     private static readonly Color Brass = Color.Rgb(250, 196, 70);
-    private static readonly Color Visor = Color.Rgb(40, 52, 80);
 
-    private static readonly FigurineStyle SoldierStyle =
-        new(Color.Rgb(240, 226, 200), Mint, Cream, Color.Rgb(45, 45, 60), Mint, Brass);
+    private static readonly RobotStyle SoldierStyle =
+        new(Mint, Brass, Cream, Color.Rgb(40, 52, 80), Brass,
+            RobotFrame.Soldier, Lower: Cream, Hands: Color.Rgb(240, 226, 200), Feet: Color.Rgb(45, 45, 60));
 
     private static readonly Mesh CubeMesh = MeshFactory.Cube(1f);
-    private static readonly Mesh HelmetMesh = BuildHelmet();
-    private static readonly Mesh KeyMesh = BuildKey();
     private static readonly Mesh CorkGunMesh = BuildCorkGun();
     private static readonly Mesh FlashMesh = BuildFlash();
     private static readonly Mesh DrumMesh = BuildDrum();
     private static readonly Material FlashMaterial = new(Color.Rgb(255, 244, 170)) { Unlit = true };
     private static readonly Material TracerMaterial = new(Color.Rgb(255, 250, 200, 170)) { Unlit = true };
-    private static readonly Material ArrowMaterial = new(Color.White) { Unlit = true };
 
     /// <summary>The player behind the table, facing the camera's side; returns its animation controller.</summary>
     public static Animator CreatePlayer(Transform root)
@@ -53,18 +50,7 @@ public static class CandyFiguresContent
         triggers.DeathVariant = 0;
         triggers.CheerVariant = 0;
 
-        var arrow = new GameObject("PlayerArrow");
-        arrow.Transform.SetParent(go.Transform, false);
-        arrow.Transform.LocalPosition = new Vector3(0f, FigurineBuilder.Height + 0.4f, 0f);
-        arrow.Transform.LocalScale = new Vector3(0.8f);
-        var ar = arrow.AddComponent<MeshRenderer>();
-        ar.Mesh = MarkerMeshes.Arrow;
-        ar.Material = ArrowMaterial;
-        var bob = arrow.AddComponent<FloatingMarker>();
-        bob.BobHeight = 0.1f;
-        bob.BobPeriod = 1.2f;
-        bob.SpinDegreesPerSecond = 120f;
-        bob.WobbleDegrees = 0f;
+        PlayerArrow.Create("PlayerArrow", go.Transform, new Vector3(0f, FigurineBuilder.Height + 0.4f, 0f), scale: 0.8f, bobHeight: 0.1f);
         return animator;
     }
 
@@ -90,16 +76,8 @@ public static class CandyFiguresContent
         var soldier = new GameObject("Soldier");
         soldier.Transform.SetParent(pivot.Transform, false);
         var animator = soldier.AddComponent<Animator>();
-        var rig = FigurineBuilder.Build(soldier.Transform, SoldierStyle, SoldierScale);
-        rig.Head.GameObject.GetComponent<MeshRenderer>()!.Mesh = HelmetMesh;
-
-        var key = new GameObject("WindUpKey");
-        key.Transform.SetParent(rig.Hips, false);
-        key.Transform.LocalPosition = new Vector3(0f, 0.36f, -0.16f);
-        var kr = key.AddComponent<MeshRenderer>();
-        kr.Mesh = KeyMesh;
-        kr.Material = FigurineBuilder.Material;
-        key.AddComponent<WindUpKey>().DegreesPerSecond = 120f;
+        var (rig, key) = RobotBuilder.Build(soldier.Transform, SoldierStyle, SoldierScale);
+        key.GameObject.AddComponent<WindUpKey>().DegreesPerSecond = 120f;
 
         var gun = new GameObject("CorkGun");
         gun.Transform.SetParent(rig.Hips, false);
@@ -133,37 +111,14 @@ public static class CandyFiguresContent
         var tr = tracer.AddComponent<MeshRenderer>();
         tr.Mesh = CubeMesh;
         tr.Material = TracerMaterial;
-        var flicker = muzzle.AddComponent<CorkFlashFlicker>();
+        // The flash flickers the muzzle itself, streak and all.
+        var flicker = muzzle.AddComponent<MuzzleFlicker>();
         flicker.Size = 1.6f;
-        flicker.Tracer = tracer.Transform;
-        flicker.TracerScale = tracer.Transform.LocalScale;
+        flicker.LeastSize = 0.65f;
+        flicker.Flash = muzzle.Transform;
+        flicker.Streak = tracer.Transform;
+        flicker.StreakScale = tracer.Transform.LocalScale;
         return muzzle;
-    }
-
-    // A round helmet with a brass knob on top and one plain band of smoked visor across the face.
-    private static Mesh BuildHelmet()
-    {
-        var ball = MeshFactory.Sphere(0.5f, 14, 9);
-        var dome = MeshFactory.Hemisphere(0.5f, 14, 5);
-        var centre = new Vector3(0f, 0.2f, 0f);
-        var b = new MeshBuilder();
-        b.Add(ball, centre, Quaternion.Identity, new Vector3(0.46f), SoldierStyle.Skin);
-        b.Add(dome, centre + new Vector3(0f, 0.02f, 0f), Quaternion.Identity, new Vector3(0.52f, 0.5f, 0.52f), Mint);
-        b.Add(MeshFactory.Cylinder(0.5f, 1f, 16), centre + new Vector3(0f, 0.02f, 0f), Quaternion.Identity, new Vector3(0.54f, 0.04f, 0.54f), Brass);
-        b.Add(ball, centre + new Vector3(0f, 0.29f, 0f), Quaternion.Identity, new Vector3(0.09f), Brass);
-        b.Add(MeshFactory.RoundedBox(new Vector3(1f, 1f, 1f), 0.3f, 2), centre + new Vector3(0f, -0.03f, 0.17f), Quaternion.Identity, new Vector3(0.38f, 0.11f, 0.14f), Visor);
-        return b.Build("SoldierHelmet");
-    }
-
-    // A brass key: a shaft out of the back and a two-lobed grip, the shaft along -z.
-    private static Mesh BuildKey()
-    {
-        var b = new MeshBuilder();
-        b.Add(MeshFactory.Cylinder(0.5f, 1f, 10), new Vector3(0f, 0f, -0.06f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.04f, 0.12f, 0.04f), Brass);
-        var ring = MeshFactory.Torus(0.5f, 0.18f, 16, 6);
-        b.Add(ring, new Vector3(-0.08f, 0f, -0.13f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.14f, 0.3f, 0.14f), Brass);
-        b.Add(ring, new Vector3(0.08f, 0f, -0.13f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.14f, 0.3f, 0.14f), Brass);
-        return b.Build("WindUpKey");
     }
 
     // A toy cork gun along +z: a wooden stock, a mint barrel with brass bands and a cork in the muzzle.

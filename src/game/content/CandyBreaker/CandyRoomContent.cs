@@ -1,4 +1,5 @@
 using System.Numerics;
+using PocketTrials.Content.MinigameKit;
 using PocketTrials.Platform;
 using L = PocketTrials.Content.CandyBreaker.CandyBreakerLayout;
 
@@ -18,7 +19,7 @@ public static class CandyRoomContent
     private static readonly Mesh DiscMesh = MeshFactory.Disc(0.5f, 40);
     private static readonly Mesh PennantMesh = BuildPennant();
     private static readonly Mesh TableMesh = BuildTable();
-    private static readonly Dictionary<Color, Material> materials = new();
+    private static readonly MaterialCache materials = new(0.15f);
 
     private static readonly Color Floor = Color.Rgb(236, 196, 150);
     private static readonly Color FloorLine = Color.Rgb(214, 170, 122);
@@ -85,32 +86,17 @@ public static class CandyRoomContent
 
     public static Light CreateSun(Transform root)
     {
-        var go = new GameObject("PlayroomSun");
-        go.Transform.SetParent(root, false);
         // From above the camera's left shoulder, so the faces the camera sees are lit.
-        go.Transform.LocalRotation = Mathf.Euler(52f, 26f, 0f);
-        var light = go.AddComponent<Light>();
-        light.Color = Color.Rgb(255, 246, 232);
-        light.Intensity = 1.05f;
-        light.Ambient = Color.Rgb(160, 150, 175);
-        return light;
+        return MinigameScenery.CreateSun("PlayroomSun", root, euler: new Vector3(52f, 26f, 0f),
+            color: Color.Rgb(255, 246, 232), ambient: Color.Rgb(160, 150, 175));
     }
 
     /// <summary>The camera, placed by the manager; its field of view widens in a narrow window so the row of tins still fits.</summary>
     public static Camera CreateCamera(Transform root)
     {
-        var go = new GameObject("CandyCamera");
-        go.Transform.SetParent(root, false);
-        go.Transform.LocalPosition = L.FarFocusPosition;
-        go.Transform.LocalRotation = Mathf.Euler(L.FarFocusEuler);
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
-        camera.NearClip = 0.05f;
-        camera.FarClip = 60f;
-        camera.Depth = 1f;
-        camera.BackgroundTop = Color.Rgb(255, 228, 236);
-        camera.BackgroundBottom = Color.Rgb(255, 246, 230);
-        var fit = go.AddComponent<CameraWidthFit>();
+        var camera = MinigameScenery.CreateCamera("CandyCamera", root, position: L.FarFocusPosition, euler: L.FarFocusEuler,
+            fieldOfView: 50f, nearClip: 0.05f, farClip: 60f, skyTop: Color.Rgb(255, 228, 236), skyBottom: Color.Rgb(255, 246, 230));
+        var fit = camera.GameObject.AddComponent<CameraWidthFit>();
         fit.Camera = camera;
         fit.FieldOfView = 50f;
         fit.MinHorizontalFieldOfView = 70f;
@@ -137,25 +123,10 @@ public static class CandyRoomContent
         face.Transform.LocalScale = new Vector3(0.62f, 0.62f, 0.06f);
     }
 
-    private static GameObject Prop(string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = MaterialFor(color);
-        return go;
-    }
+    private static GameObject Prop(string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 scale) =>
+        MinigameScenery.Prop(name, parent, mesh, MaterialFor(color), position, scale);
 
-    internal static Material MaterialFor(Color color)
-    {
-        if (materials.TryGetValue(color, out var m)) return m;
-        m = new Material(color) { Glossiness = 0.15f };
-        materials[color] = m;
-        return m;
-    }
+    internal static Material MaterialFor(Color color) => materials.For(color);
 
     // A triangle of cloth hanging point down, facing -z.
     private static Mesh BuildPennant()

@@ -20,20 +20,21 @@ public static class FigurineBuilder
     /// <summary>Top of the head above the feet at scale 1.</summary>
     public const float Height = 1.84f;
 
-    private static readonly Dictionary<FigurineStyle, PartMeshes> cache = new();
+    private static readonly Dictionary<FigurineStyle, FigurineMeshes> cache = new();
 
-    private static readonly Mesh Ball = MeshFactory.Sphere(0.5f, 12, 8);
+    // The shapes figurines are made of; the robot builder makes the figurine-shaped robots from them too.
+    internal static readonly Mesh Ball = MeshFactory.Sphere(0.5f, 12, 8);
     private static readonly Mesh Dome = MeshFactory.Hemisphere(0.5f, 12, 4);
-    private static readonly Mesh Block = MeshFactory.Cube(1f);
-    private static readonly Mesh Tube = MeshFactory.Cylinder(0.5f, 1f, 10);
+    internal static readonly Mesh Block = MeshFactory.Cube(1f);
+    internal static readonly Mesh Tube = MeshFactory.Cylinder(0.5f, 1f, 10);
     private static readonly Mesh Ring = MeshFactory.Torus(0.5f, 0.12f, 14, 6);
-    private static readonly Mesh TorsoBlock = MeshFactory.RoundedBox(new Vector3(0.5f, 0.6f, 0.3f), 0.11f, 2);
-    private static readonly Mesh PelvisBlock = MeshFactory.RoundedBox(new Vector3(0.46f, 0.22f, 0.28f), 0.08f, 2);
-    private static readonly Mesh ShoeBlock = MeshFactory.RoundedBox(new Vector3(0.17f, 0.1f, 0.3f), 0.045f, 2);
-    private static readonly Mesh HeadBlock = MeshFactory.RoundedBox(Vector3.One, 0.3f, 2);
+    internal static readonly Mesh TorsoBlock = MeshFactory.RoundedBox(new Vector3(0.5f, 0.6f, 0.3f), 0.11f, 2);
+    internal static readonly Mesh PelvisBlock = MeshFactory.RoundedBox(new Vector3(0.46f, 0.22f, 0.28f), 0.08f, 2);
+    internal static readonly Mesh ShoeBlock = MeshFactory.RoundedBox(new Vector3(0.17f, 0.1f, 0.3f), 0.045f, 2);
+    internal static readonly Mesh HeadBlock = MeshFactory.RoundedBox(Vector3.One, 0.3f, 2);
     private static readonly Mesh BibBlock = MeshFactory.RoundedBox(new Vector3(0.3f, 0.26f, 0.03f), 0.012f, 1);
     private static readonly Mesh ArmTube = MeshFactory.Capsule(0.075f, 0.6f, 10, 3);
-    private static readonly Mesh LegTube = MeshFactory.Capsule(0.1f, 0.74f, 10, 3);
+    internal static readonly Mesh LegTube = MeshFactory.Capsule(0.1f, 0.74f, 10, 3);
 
     private static readonly Color Ink = Color.Rgb(35, 30, 45);
     private static readonly Color Blush = Color.Rgb(255, 150, 150);
@@ -43,22 +44,31 @@ public static class FigurineBuilder
     public static Material Material { get; } = new(Color.White) { Glossiness = 0.25f };
 
     /// <summary>Builds a figurine as a child named "Figurine" of <paramref name="parent"/>, feet at its origin.</summary>
-    public static FigurineRig Build(Transform parent, FigurineStyle style, float scale = 1f, bool castShadow = true)
+    public static FigurineRig Build(Transform parent, FigurineStyle style, float scale = 1f, bool castShadow = true) =>
+        Assemble("Figurine", parent, MeshesFor(style), scale, ShoulderWidth, castShadow ? 0.42f : 0f);
+
+    /// <summary>
+    /// Puts the six parts on the joints under a body named <paramref name="name"/>, feet at the parent's
+    /// origin, the shoulders <paramref name="shoulderWidth"/> either side; the torso casts a blob shadow
+    /// of <paramref name="shadowRadius"/> (before scaling) unless that is 0.
+    /// </summary>
+    internal static FigurineRig Assemble(string name, Transform parent, FigurineMeshes meshes, float scale, float shoulderWidth, float shadowRadius)
     {
-        var meshes = MeshesFor(style);
-        var body = Part("Figurine", parent, Vector3.Zero, null, false);
+        bool castShadow = shadowRadius > 0f;
+        var body = Part(name, parent, Vector3.Zero, null, false);
         body.LocalScale = new Vector3(scale);
         var hips = Part("Hips", body, new Vector3(0f, HipHeight, 0f), meshes.Torso, castShadow);
         var head = Part("Head", hips, new Vector3(0f, NeckHeight, 0f), meshes.Head, false);
-        var armLeft = Part("ArmLeft", hips, new Vector3(-ShoulderWidth, ShoulderHeight, 0f), meshes.Arm, false);
-        var armRight = Part("ArmRight", hips, new Vector3(ShoulderWidth, ShoulderHeight, 0f), meshes.Arm, false);
+        var armLeft = Part("ArmLeft", hips, new Vector3(-shoulderWidth, ShoulderHeight, 0f), meshes.Arm, false);
+        var armRight = Part("ArmRight", hips, new Vector3(shoulderWidth, ShoulderHeight, 0f), meshes.Arm, false);
         var legLeft = Part("LegLeft", hips, new Vector3(-HipWidth, 0f, 0f), meshes.Leg, false);
         var legRight = Part("LegRight", hips, new Vector3(HipWidth, 0f, 0f), meshes.Leg, false);
-        if (castShadow) hips.GameObject.GetComponent<MeshRenderer>()!.ShadowRadius = 0.42f * scale;
+        if (castShadow) hips.GameObject.GetComponent<MeshRenderer>()!.ShadowRadius = shadowRadius * scale;
         return new FigurineRig(body, hips, head, armLeft, armRight, legLeft, legRight);
     }
 
-    private static Transform Part(string name, Transform parent, Vector3 localPosition, Mesh? mesh, bool castShadow)
+    /// <summary>A part drawn with the figurines' material (or an empty joint when <paramref name="mesh"/> is null).</summary>
+    internal static Transform Part(string name, Transform parent, Vector3 localPosition, Mesh? mesh, bool castShadow)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
@@ -73,22 +83,19 @@ public static class FigurineBuilder
         return go.Transform;
     }
 
-    private static PartMeshes MeshesFor(FigurineStyle style)
+    private static FigurineMeshes MeshesFor(FigurineStyle style)
     {
         if (cache.TryGetValue(style, out var found)) return found;
-        var made = new PartMeshes(TorsoMesh(style), HeadMesh(style), ArmMesh(style), LegMesh(style));
+        var made = new FigurineMeshes(TorsoMesh(style), HeadMesh(style), ArmMesh(style), LegMesh(style));
         cache[style] = made;
         return made;
     }
 
     // In the hips' space: the pelvis at the joint line, the chest above it, the neck on top.
-    private static Mesh TorsoMesh(FigurineStyle s)
+    internal static Mesh TorsoMesh(FigurineStyle s)
     {
         var b = new MeshBuilder();
-        b.Add(PelvisBlock, new Vector3(0f, 0.02f, 0f), s.Bottom);
-        b.Add(TorsoBlock, new Vector3(0f, 0.33f, 0f), s.Top);
-        bool covered = s.Face == FigurineFace.Mask || s.Face == FigurineFace.Visor;
-        b.Add(Tube, new Vector3(0f, 0.6f, 0f), Quaternion.Identity, new Vector3(0.17f, 0.12f, 0.17f), covered ? s.Top : s.Skin);
+        AddTrunk(b, s.Bottom, s.Top, s.Face == FigurineFace.Mask ? s.Top : s.Skin);
         switch (s.Outfit)
         {
             case FigurineOutfit.Overalls:
@@ -102,18 +109,6 @@ public static class FigurineBuilder
                     b.Add(Block, new Vector3(side * 0.05f, 0.36f, -0.152f), Mathf.Euler(0f, 0f, side * 28f), new Vector3(0.06f, 0.5f, 0.018f), s.Bottom);
                     b.Add(Ball, new Vector3(side * 0.13f, 0.36f, 0.162f), Quaternion.Identity, new Vector3(0.05f, 0.05f, 0.02f), s.Trim);
                 }
-                break;
-            case FigurineOutfit.Robot:
-                // A chest plate with a round dial, rivets at its corners, and the key in the back.
-                b.Add(Block, new Vector3(0f, 0.34f, 0.152f), Quaternion.Identity, new Vector3(0.3f, 0.26f, 0.014f), s.Trim);
-                b.Add(Tube, new Vector3(0f, 0.36f, 0.16f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.12f, 0.02f, 0.12f), Paper);
-                b.Add(Block, new Vector3(0.02f, 0.38f, 0.172f), Mathf.Euler(0f, 0f, -40f), new Vector3(0.012f, 0.05f, 0.006f), Ink);
-                for (int x = -1; x <= 1; x += 2)
-                    for (int y = 0; y <= 1; y++)
-                        b.Add(Ball, new Vector3(x * 0.13f, 0.23f + y * 0.22f, 0.158f), Quaternion.Identity, new Vector3(0.03f), s.Shoes);
-                b.Add(Tube, new Vector3(0f, 0.36f, -0.2f), Mathf.Euler(90f, 0f, 0f), new Vector3(0.04f, 0.12f, 0.04f), s.Trim);
-                for (int side = -1; side <= 1; side += 2)
-                    b.Add(Ball, new Vector3(side * 0.075f, 0.36f, -0.27f), Quaternion.Identity, new Vector3(0.12f, 0.1f, 0.03f), s.Trim);
                 break;
             default:
                 b.Add(Block, new Vector3(0f, 0.1f, 0f), Quaternion.Identity, new Vector3(0.52f, 0.045f, 0.31f), s.Trim);
@@ -130,22 +125,19 @@ public static class FigurineBuilder
         return b.Build("FigurineTorso");
     }
 
+    /// <summary>The pelvis at the hips' joint line, the chest above it and the neck on top, in the hips' space.</summary>
+    internal static void AddTrunk(MeshBuilder b, Color pelvis, Color chest, Color neck)
+    {
+        b.Add(PelvisBlock, new Vector3(0f, 0.02f, 0f), pelvis);
+        b.Add(TorsoBlock, new Vector3(0f, 0.33f, 0f), chest);
+        b.Add(Tube, new Vector3(0f, 0.6f, 0f), Quaternion.Identity, new Vector3(0.17f, 0.12f, 0.17f), neck);
+    }
+
     // In the neck's space: the head's centre 0.2 above the joint.
     private static Mesh HeadMesh(FigurineStyle s)
     {
         var b = new MeshBuilder();
         var centre = new Vector3(0f, 0.2f, 0f);
-        if (s.Face == FigurineFace.Visor)
-        {
-            b.Add(HeadBlock, centre + new Vector3(0f, 0.02f, 0f), Quaternion.Identity, new Vector3(0.44f, 0.4f, 0.42f), s.Top);
-            b.Add(HeadBlock, centre + new Vector3(0f, 0.03f, 0.2f), Quaternion.Identity, new Vector3(0.36f, 0.12f, 0.06f), Ink);
-            b.Add(Block, centre + new Vector3(-0.08f, 0.055f, 0.232f), Quaternion.Identity, new Vector3(0.12f, 0.02f, 0.01f), Color.Rgb(120, 130, 160));
-            b.Add(Tube, centre + new Vector3(0f, 0.27f, 0f), Quaternion.Identity, new Vector3(0.025f, 0.12f, 0.025f), s.Trim);
-            b.Add(Ball, centre + new Vector3(0f, 0.35f, 0f), Quaternion.Identity, new Vector3(0.08f), s.Hair);
-            for (int side = -1; side <= 1; side += 2)
-                b.Add(Tube, centre + new Vector3(side * 0.225f, 0.02f, 0f), Mathf.Euler(0f, 0f, 90f), new Vector3(0.12f, 0.03f, 0.12f), s.Trim);
-            return b.Build("FigurineHead");
-        }
         if (s.Face == FigurineFace.Mask)
         {
             b.Add(Ball, centre, Quaternion.Identity, new Vector3(0.47f), s.Top);
@@ -165,7 +157,7 @@ public static class FigurineBuilder
     }
 
     // Hanging from the shoulder joint along -y.
-    private static Mesh ArmMesh(FigurineStyle s)
+    internal static Mesh ArmMesh(FigurineStyle s)
     {
         var b = new MeshBuilder();
         b.Add(Ball, Vector3.Zero, Quaternion.Identity, new Vector3(0.2f), s.Top);
@@ -176,7 +168,7 @@ public static class FigurineBuilder
     }
 
     // Hanging from the hip joint; the sole ends at the ground when the hips are at their rest height.
-    private static Mesh LegMesh(FigurineStyle s)
+    internal static Mesh LegMesh(FigurineStyle s)
     {
         var b = new MeshBuilder();
         b.Add(LegTube, new Vector3(0f, -0.36f, 0f), s.Bottom);
@@ -187,13 +179,10 @@ public static class FigurineBuilder
         }
         else
         {
-            // A rolled cuff (dungarees) or a knee joint band (robot).
-            float y = s.Outfit == FigurineOutfit.Robot ? -0.36f : -0.62f;
-            b.Add(Tube, new Vector3(0f, y, 0f), Quaternion.Identity, new Vector3(0.215f, 0.06f, 0.215f), s.Outfit == FigurineOutfit.Robot ? s.Trim : s.Bottom.Scaled(1.15f));
+            // A rolled cuff at the dungarees' hem.
+            b.Add(Tube, new Vector3(0f, -0.62f, 0f), Quaternion.Identity, new Vector3(0.215f, 0.06f, 0.215f), s.Bottom.Scaled(1.15f));
         }
         b.Add(ShoeBlock, new Vector3(0f, -0.76f, 0.045f), s.Shoes);
         return b.Build("FigurineLeg");
     }
-
-    private sealed record PartMeshes(Mesh Torso, Mesh Head, Mesh Arm, Mesh Leg);
 }

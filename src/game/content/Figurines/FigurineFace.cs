@@ -7,7 +7,4 @@ public enum FigurineFace
 
     // A hood in the top's colour and a black mask with a white ring.
     Mask,
-
-    // A rounded tin head with one plain dark visor across the front and a ball antenna: a toy robot.
-    Visor,
 }

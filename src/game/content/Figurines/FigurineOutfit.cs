@@ -7,7 +7,4 @@ public enum FigurineOutfit
 
     // A shirt under dungarees: a bib and two straps in the bottom's colour with trim buttons.
     Overalls,
-
-    // A tin body with a chest dial and rivets, and a wind-up key in the back.
-    Robot,
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PocketTrials.Platform;
+using Pose = PocketTrials.Content.Figurines.FigurineJointAngles;
 
 namespace PocketTrials.Content.Figurines;
 
@@ -178,44 +179,5 @@ public sealed class JumperPose : Behaviour
         return p;
     }
 
-    private void Apply()
-    {
-        ref readonly var p = ref current;
-        Rig.Body.LocalPosition = new Vector3(0f, p.BodyLift * scale, 0f);
-        Rig.Body.LocalRotation = Mathf.Euler(p.BodyPitch, 0f, p.BodyRoll);
-        Rig.Hips.LocalPosition = new Vector3(0f, FigurineBuilder.HipHeight + p.HipsDrop, 0f);
-        Rig.Hips.LocalRotation = Quaternion.Identity;
-        Rig.Head.LocalRotation = Mathf.Euler(p.HeadPitch, 0f, p.HeadRoll);
-        Rig.ArmLeft.LocalRotation = Mathf.Euler(p.ArmLeftPitch, 0f, p.ArmLeftRoll);
-        Rig.ArmRight.LocalRotation = Mathf.Euler(p.ArmRightPitch, 0f, p.ArmRightRoll);
-        Rig.LegLeft.LocalRotation = Mathf.Euler(p.LegLeftPitch, 0f, p.LegLeftRoll);
-        Rig.LegRight.LocalRotation = Mathf.Euler(p.LegRightPitch, 0f, p.LegRightRoll);
-    }
-
-    // Angles in degrees, lengths in the figurine's own units.
-    private struct Pose
-    {
-        public float BodyPitch, BodyRoll, BodyLift, HipsDrop;
-        public float HeadPitch, HeadRoll;
-        public float ArmLeftPitch, ArmLeftRoll, ArmRightPitch, ArmRightRoll;
-        public float LegLeftPitch, LegLeftRoll, LegRightPitch, LegRightRoll;
-
-        public void MoveTowards(in Pose target, float k)
-        {
-            BodyPitch += (target.BodyPitch - BodyPitch) * k;
-            BodyRoll += (target.BodyRoll - BodyRoll) * k;
-            BodyLift += (target.BodyLift - BodyLift) * k;
-            HipsDrop += (target.HipsDrop - HipsDrop) * k;
-            HeadPitch += (target.HeadPitch - HeadPitch) * k;
-            HeadRoll += (target.HeadRoll - HeadRoll) * k;
-            ArmLeftPitch += (target.ArmLeftPitch - ArmLeftPitch) * k;
-            ArmLeftRoll += (target.ArmLeftRoll - ArmLeftRoll) * k;
-            ArmRightPitch += (target.ArmRightPitch - ArmRightPitch) * k;
-            ArmRightRoll += (target.ArmRightRoll - ArmRightRoll) * k;
-            LegLeftPitch += (target.LegLeftPitch - LegLeftPitch) * k;
-            LegLeftRoll += (target.LegLeftRoll - LegLeftRoll) * k;
-            LegRightPitch += (target.LegRightPitch - LegRightPitch) * k;
-            LegRightRoll += (target.LegRightRoll - LegRightRoll) * k;
-        }
-    }
+    private void Apply() => current.ApplyTo(Rig, scale);
 }

@@ -17,25 +17,22 @@ public sealed class ShooterPose : Behaviour
     public float ShotsPerSecond = 9f;
 
     private Vector3 rifleRest;
-    private float aim;
+    private GunAim gun;
 
     protected override void Start() => rifleRest = Rifle.LocalPosition;
 
     protected override void Update()
     {
-        float target = Animator.GetBool(ShootParameter) ? 1f : 0f;
-        aim += (target - aim) * (1f - MathF.Exp(-Time.DeltaTime * 14f));
         float t = Time.GameTime;
-        float kick = target > 0f ? MathF.Pow(1f - (t * ShotsPerSecond % 1f), 3f) : 0f;
-        float breathe = MathF.Sin(t * 1.7f) * (1f - aim);
+        gun.Step(Animator.GetBool(ShootParameter), Time.DeltaTime, 14f, 14f, t, ShotsPerSecond);
+        float kick = gun.Kick;
+        float breathe = MathF.Sin(t * 1.7f) * (1f - gun.Aim);
 
-        Rifle.LocalRotation = Mathf.Euler(Lerp(38f, -3f) - 6f * kick + 2f * breathe, Lerp(-28f, 0f), Lerp(-35f, 0f));
-        Rifle.LocalPosition = rifleRest + new Vector3(Lerp(0.02f, 0.12f), Lerp(-0.1f, 0.05f), -0.07f * kick);
-        Rig.ArmRight.LocalRotation = Mathf.Euler(Lerp(-40f, -82f) + 4f * kick, 0f, Lerp(12f, 4f));
-        Rig.ArmLeft.LocalRotation = Mathf.Euler(Lerp(-52f, -84f) + 3f * kick, 0f, Lerp(38f, 22f));
-        Rig.Head.LocalRotation = Mathf.Euler(Lerp(4f * breathe, 4f), Lerp(0f, 8f), 0f);
-        Rig.Hips.LocalPosition = new Vector3(0f, FigurineBuilder.HipHeight - 0.03f * aim + 0.008f * breathe, 0f);
+        Rifle.LocalRotation = Mathf.Euler(gun.Lerp(38f, -3f) - 6f * kick + 2f * breathe, gun.Lerp(-28f, 0f), gun.Lerp(-35f, 0f));
+        Rifle.LocalPosition = rifleRest + new Vector3(gun.Lerp(0.02f, 0.12f), gun.Lerp(-0.1f, 0.05f), -0.07f * kick);
+        Rig.ArmRight.LocalRotation = Mathf.Euler(gun.Lerp(-40f, -82f) + 4f * kick, 0f, gun.Lerp(12f, 4f));
+        Rig.ArmLeft.LocalRotation = Mathf.Euler(gun.Lerp(-52f, -84f) + 3f * kick, 0f, gun.Lerp(38f, 22f));
+        Rig.Head.LocalRotation = Mathf.Euler(gun.Lerp(4f * breathe, 4f), gun.Lerp(0f, 8f), 0f);
+        Rig.Hips.LocalPosition = new Vector3(0f, FigurineBuilder.HipHeight - 0.03f * gun.Aim + 0.008f * breathe, 0f);
     }
-
-    private float Lerp(float rest, float shooting) => rest + (shooting - rest) * aim;
 }

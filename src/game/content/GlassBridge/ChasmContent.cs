@@ -1,4 +1,5 @@
 using System.Numerics;
+using PocketTrials.Content.MinigameKit;
 using PocketTrials.Platform;
 
 namespace PocketTrials.Content.GlassBridge;
@@ -46,32 +47,18 @@ public static class ChasmContent
 
     public static Light CreateSun(Transform root)
     {
-        var go = new GameObject("BridgeSun");
-        go.Transform.SetParent(root, false);
         // High, from behind the player and to the right: the faces the camera sees are lit.
-        go.Transform.LocalRotation = Mathf.Euler(52f, -28f, 0f);
-        var light = go.AddComponent<Light>();
-        light.Color = Color.Rgb(255, 246, 232);
-        light.Intensity = 1.05f;
-        light.Ambient = Color.Rgb(150, 150, 185);
-        return light;
+        return MinigameScenery.CreateSun("BridgeSun", root, euler: new Vector3(52f, -28f, 0f),
+            color: Color.Rgb(255, 246, 232), ambient: Color.Rgb(150, 150, 185));
     }
 
     /// <summary>Behind and above the character at the start, looking along the bridge.</summary>
     public static Transform CreateCamera(Transform root)
     {
-        var go = new GameObject("BridgeCamera");
-        go.Transform.SetParent(root, false);
-        go.Transform.LocalPosition = new Vector3(0f, 6.2f, -6.6f);
         // High and pitched down, so the whole bridge lies below the reveal's instruction in the top row.
-        go.Transform.LocalRotation = Mathf.Euler(28f, 0f, 0f);
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.NearClip = 0.2f;
-        camera.FarClip = 260f;
-        camera.Depth = 1f;
-        camera.BackgroundTop = SkyTop;
-        camera.BackgroundBottom = SkyBottom;
+        var camera = MinigameScenery.CreateCamera("BridgeCamera", root, position: new Vector3(0f, 6.2f, -6.6f), euler: new Vector3(28f, 0f, 0f),
+            fieldOfView: 55f, nearClip: 0.2f, farClip: 260f, skyTop: SkyTop, skyBottom: SkyBottom);
+        var go = camera.GameObject;
         camera.FogStart = 28f;
         camera.FogEnd = 95f;
         var shake = go.AddComponent<CameraShake>();
@@ -81,17 +68,8 @@ public static class ChasmContent
         return go.Transform;
     }
 
-    private static GameObject Prop(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return go;
-    }
+    private static GameObject Prop(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale) =>
+        MinigameScenery.Prop(name, parent, mesh, material, position, scale);
 
     // Under each platform a cliff of stacked, slightly offset slabs, grass on top, down into the mist.
     private static Mesh BuildCliffs()

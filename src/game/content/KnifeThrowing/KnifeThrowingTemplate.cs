@@ -63,13 +63,16 @@ public static class KnifeThrowingTemplate
         gm.ScoreText = ui.ScoreText;
         gm.TargetMarker = ui.Marker;
 
+        var fit = camera.GameObject.AddComponent<CameraWidthFit>();
+        fit.Camera = camera;
+        fit.FieldOfView = camera.FieldOfView;
+        fit.MinHorizontalFieldOfView = 58f;
         var framing = camera.GameObject.AddComponent<StageFraming>();
         framing.Canvas = ui.Canvas;
         framing.Camera = camera;
+        framing.Fit = fit;
         framing.Marker = ui.Marker;
         framing.AimPoint = gm.KnifeTargetTransform;
-        framing.FieldOfView = camera.FieldOfView;
-        framing.MinHorizontalFieldOfView = 58f;
         return root;
     }
 }

@@ -45,6 +45,10 @@ public static class SoldierContent
         soldier.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         var animator = soldier.AddComponent<Animator>();
         var (rig, key) = RobotBuilder.Build(soldier.Transform, Paint, RobotScale);
+        // A slow turn while it ambles; its pose winds it hard while it fires.
+        var winder = key.GameObject.AddComponent<WindUpKey>();
+        winder.DegreesPerSecond = 70f;
+        winder.WoundDegreesPerSecond = 900f;
 
         var blaster = new GameObject("Blaster");
         blaster.Transform.SetParent(rig.Hips, false);
@@ -69,19 +73,20 @@ public static class SoldierContent
         var bolr = bolt.AddComponent<MeshRenderer>();
         bolr.Mesh = CubeMesh;
         bolr.Material = BoltMaterial;
-        var flicker = muzzle.AddComponent<BlasterFlicker>();
+        var flicker = muzzle.AddComponent<MuzzleFlicker>();
         flicker.Size = 1.3f;
+        flicker.LeastSize = 0.7f;
         flicker.Flash = flash.Transform;
-        flicker.Bolt = bolt.Transform;
-        flicker.BoltScale = new Vector3(0.06f, 0.06f, 4.2f);
-        bolt.Transform.LocalScale = flicker.BoltScale;
+        flicker.Streak = bolt.Transform;
+        flicker.StreakScale = new Vector3(0.06f, 0.06f, 4.2f);
+        bolt.Transform.LocalScale = flicker.StreakScale;
         muzzle.SetActive(false);
 
         var pose = soldier.AddComponent<RobotShootPose>();
         pose.Animator = animator;
         pose.Rig = rig;
         pose.Blaster = blaster.Transform;
-        pose.Key = key;
+        pose.Key = winder;
         pose.ShotsPerSecond = 8f;
         pose.Offset = waddleOffset;
         return new Soldier(animator, muzzle);

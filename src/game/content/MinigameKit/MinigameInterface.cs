@@ -170,12 +170,12 @@ public static class MinigameInterface
         var goal = Node("GoalHint", parent);
         goal.AnchorMin = goal.AnchorMax = new Vector2(0.5f, 1f);
         goal.Pivot = new Vector2(0.5f, 1f);
-        goal.SizeDelta = new Vector2(width, 46);
+        goal.SizeDelta = new Vector2(width, hud.Layout.GoalHeight);
         var plate = goal.GameObject.AddComponent<Image>();
         plate.Color = Panel;
         plate.CornerRadius = Round;
         plate.RaycastTarget = false;
-        Label("GoalText", goal.Transform, new Vector2(0.05f, 0.1f), new Vector2(0.95f, 0.9f), words, 28, Color.White);
+        hud.Layout.GoalText = Label("GoalText", goal.Transform, new Vector2(0.05f, 0.1f), new Vector2(0.95f, 0.9f), words, 28, Color.White);
         hud.Layout.Goal = goal;
         return goal;
     }

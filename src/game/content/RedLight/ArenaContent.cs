@@ -1,6 +1,7 @@
 using System.Numerics;
 using PocketTrials.Content.Figurines;
 using PocketTrials.Minigames.RedLight;
+using PocketTrials.Content.MinigameKit;
 using PocketTrials.Platform;
 
 namespace PocketTrials.Content.RedLight;
@@ -21,7 +22,7 @@ public static class ArenaContent
     private static readonly Mesh StartStripMesh = BuildStrip(Color.Rgb(255, 255, 255), Color.Rgb(235, 60, 90), 0.5f);
     private static readonly Mesh FinishStripMesh = BuildChecker(2, RaceLayout.FinishBandDepth / 2f);
     private static readonly Mesh ArchBeamMesh = BuildArchBeam();
-    private static readonly Dictionary<Color, Material> materials = new();
+    private static readonly MaterialCache materials = new(0.1f);
 
     private static readonly Color Sand = Color.Rgb(238, 196, 132);
     private static readonly Color SandLine = Color.Rgb(250, 226, 186);
@@ -149,15 +150,9 @@ public static class ArenaContent
 
     public static Light CreateSun(Transform root)
     {
-        var go = new GameObject("RaceSun");
-        go.Transform.SetParent(root, false);
         // From behind and above the runners, so the faces the camera sees are lit.
-        go.Transform.LocalRotation = Mathf.Euler(48f, 24f, 0f);
-        var light = go.AddComponent<Light>();
-        light.Color = Color.Rgb(255, 246, 230);
-        light.Intensity = 1.05f;
-        light.Ambient = Color.Rgb(150, 150, 178);
-        return light;
+        return MinigameScenery.CreateSun("RaceSun", root, euler: new Vector3(48f, 24f, 0f),
+            color: Color.Rgb(255, 246, 230), ambient: Color.Rgb(150, 150, 178));
     }
 
     /// <summary>
@@ -167,20 +162,11 @@ public static class ArenaContent
     /// </summary>
     public static MainGameCameraFollower CreateCamera(Transform root)
     {
-        var go = new GameObject("RaceCamera");
-        go.Transform.SetParent(root, false);
-        go.Transform.LocalPosition = new Vector3(0f, 5f, -9f);
-        go.Transform.LocalRotation = Mathf.Euler(12f, 0f, 0f);
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 58f;
-        camera.NearClip = 0.3f;
-        camera.FarClip = 420f;
-        camera.Depth = 1f;
-        camera.BackgroundTop = Color.Rgb(92, 170, 255);
-        camera.BackgroundBottom = Color.Rgb(214, 236, 255);
+        var camera = MinigameScenery.CreateCamera("RaceCamera", root, position: new Vector3(0f, 5f, -9f), euler: new Vector3(12f, 0f, 0f),
+            fieldOfView: 58f, nearClip: 0.3f, farClip: 420f, skyTop: Color.Rgb(92, 170, 255), skyBottom: Color.Rgb(214, 236, 255));
         camera.FogStart = 110f;
         camera.FogEnd = 320f;
-        var follower = go.AddComponent<MainGameCameraFollower>();
+        var follower = camera.GameObject.AddComponent<MainGameCameraFollower>();
         follower.OnFixedUpdate = false;
         follower.FollowSpeed = 5f;
         follower.PositionOffset = new Vector3(0f, 5f, -9f);
@@ -201,25 +187,10 @@ public static class ArenaContent
         return director;
     }
 
-    private static GameObject Prop(string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = MaterialFor(color);
-        return go;
-    }
+    private static GameObject Prop(string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 scale) =>
+        MinigameScenery.Prop(name, parent, mesh, MaterialFor(color), position, scale);
 
-    internal static Material MaterialFor(Color color)
-    {
-        if (materials.TryGetValue(color, out var m)) return m;
-        m = new Material(color) { Glossiness = 0.1f };
-        materials[color] = m;
-        return m;
-    }
+    internal static Material MaterialFor(Color color) => materials.For(color);
 
     private static Mesh BuildCrate()
     {

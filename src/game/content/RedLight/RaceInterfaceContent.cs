@@ -26,9 +26,15 @@ public static class RaceInterfaceContent
         CreateLights(hud.TopRow.Transform, hud.Root, watcher, gm);
         var time = MinigameInterface.CreateDisplay(hud, "GameTimeText", 0.725f, 1f, MinigameInterface.DisplayIcon.Clock, "0", Color.Rgb(120, 170, 255));
 
-        var camera = hud.Root.GameObject.AddComponent<RaceHudLayout>();
-        camera.Canvas = hud.Canvas;
-        camera.RaceCamera = raceCamera;
+        // A narrow window opens the view so the track's walls stay in sight, and pitches it down.
+        var fit = raceCamera.GameObject.AddComponent<CameraWidthFit>();
+        fit.Camera = raceCamera;
+        fit.FieldOfView = 58f;
+        fit.MaxFieldOfView = 74f;
+        fit.MinHorizontalFieldOfView = 60f;
+        fit.Tilt = true;
+        fit.WidePitch = 12f;
+        fit.NarrowPitch = 19f;
 
         var play = CreatePlayGroup(hud, gm);
         var instruction = MinigameInterface.CreateInstruction(hud.Root, "Get ready…",

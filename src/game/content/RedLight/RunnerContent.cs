@@ -32,7 +32,6 @@ public static class RunnerContent
     private static readonly FigurineStyle PlayerStyle =
         new(Color.Rgb(255, 214, 176), Color.Rgb(255, 250, 240), Color.Rgb(255, 118, 30), Color.Rgb(60, 60, 80), Color.Rgb(45, 30, 25), Color.Rgb(255, 220, 60), Outfit: FigurineOutfit.Overalls);
 
-    private static readonly Material GlowMaterial = new(Color.White) { Unlit = true };
     private static readonly Material RingMaterial = new(Color.Rgb(255, 214, 40)) { Unlit = true };
 
     public static ObjectTemplate PlayerTemplate { get; } = new("PlayerRunner", CreatePlayerRunner);
@@ -154,17 +153,7 @@ public static class RunnerContent
 
     private static void CreatePlayerMarker(Transform runner)
     {
-        var arrow = new GameObject("PlayerArrow");
-        arrow.Transform.SetParent(runner, false);
-        arrow.Transform.LocalPosition = new Vector3(0f, FigurineBuilder.Height + 0.45f, 0f);
-        var r = arrow.AddComponent<MeshRenderer>();
-        r.Mesh = MarkerMeshes.Arrow;
-        r.Material = GlowMaterial;
-        var bob = arrow.AddComponent<FloatingMarker>();
-        bob.BobHeight = 0.15f;
-        bob.BobPeriod = 1.2f;
-        bob.SpinDegreesPerSecond = 120f;
-        bob.WobbleDegrees = 0f;
+        PlayerArrow.Create("PlayerArrow", runner, new Vector3(0f, FigurineBuilder.Height + 0.45f, 0f), scale: 1f, bobHeight: 0.15f);
 
         var ring = new GameObject("PlayerRing");
         ring.Transform.SetParent(runner, false);

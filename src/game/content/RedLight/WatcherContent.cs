@@ -36,8 +36,9 @@ public static class WatcherContent
     private static readonly Color Housing = Color.Rgb(40, 38, 52);
 
     // Mint tin with brass fittings, a red antenna ball and one plain visor.
-    private static readonly FigurineStyle GuardStyle =
-        new(Color.Rgb(170, 225, 210), Color.Rgb(150, 215, 200), Color.Rgb(110, 175, 165), Color.Rgb(60, 70, 80), Color.Rgb(240, 70, 60), Color.Rgb(230, 180, 70), FigurineFace.Visor, Outfit: FigurineOutfit.Robot);
+    private static readonly RobotStyle GuardStyle =
+        new(Color.Rgb(150, 215, 200), Color.Rgb(230, 180, 70), Color.Rgb(250, 250, 245), Color.Rgb(35, 30, 45), Color.Rgb(240, 70, 60),
+            RobotFrame.Guard, Lower: Color.Rgb(110, 175, 165), Hands: Color.Rgb(170, 225, 210), Feet: Color.Rgb(60, 70, 80));
 
     private static readonly Material GlowRed = new(RedOn) { Unlit = true };
     private static readonly Material GlowYellow = new(YellowOn) { Unlit = true };
@@ -180,7 +181,8 @@ public static class WatcherContent
         shooter.Transform.SetParent(stand.Transform, false);
         shooter.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         var animator = shooter.AddComponent<Animator>();
-        var rig = FigurineBuilder.Build(shooter.Transform, GuardStyle, 2.2f);
+        // The guards' keys stand still: they are wound up and waiting.
+        var (rig, _) = RobotBuilder.Build(shooter.Transform, GuardStyle, 2.2f);
 
         var rifle = new GameObject("Rifle");
         rifle.Transform.SetParent(rig.Hips, false);
@@ -206,10 +208,12 @@ public static class WatcherContent
         tr.Material = TracerMaterial;
         var flicker = muzzle.AddComponent<MuzzleFlicker>();
         flicker.Size = 3.2f;
+        flicker.LeastSize = 0.6f;
         flicker.Flash = flash.Transform;
-        flicker.Tracer = tracer.Transform;
-        flicker.TracerWidth = 0.07f;
-        flicker.Watcher = controller;
+        var aim = muzzle.AddComponent<ShotTracer>();
+        aim.Tracer = tracer.Transform;
+        aim.TracerWidth = 0.07f;
+        aim.Watcher = controller;
 
         var pose = shooter.AddComponent<ShooterPose>();
         pose.Animator = animator;

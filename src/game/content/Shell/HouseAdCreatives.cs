@@ -74,24 +74,21 @@ internal static class HouseAdCreatives
 
     // ---- posters ----
 
-    private static Sprite PaintBanner(SisterGame game)
+    // Painted when first shown: most posters are not, in a given session.
+    private static Sprite PaintBanner(SisterGame game) => Picture.Deferred("HouseBanner " + game.Name, BannerWidth, BannerHeight, p =>
     {
-        var p = new Picture(BannerWidth, BannerHeight);
         Backdrop(p, game, 30);
         game.Emblem(p, V(14, 6), 116);
         PlayPill(p, game, V(410, 34), V(494, 94));
-        return p.ToSprite("HouseBanner " + game.Name);
-    }
+    });
 
-    private static Sprite PaintWide(SisterGame game)
+    private static Sprite PaintWide(SisterGame game) => Picture.Deferred("HouseWide " + game.Name, WideWidth, WideHeight, p =>
     {
-        var p = new Picture(WideWidth, WideHeight);
         Backdrop(p, game, 34);
         p.Fill(Circle(V(400, 104), 92), new Color(1, 1, 1, 0.2f), 6f);
         game.Emblem(p, V(306, 10), 184);
         PlayPill(p, game, V(26, 140), V(138, 184));
-        return p.ToSprite("HouseWide " + game.Name);
-    }
+    });
 
     // A rounded poster in the game's colours with a scatter of bubbles and sparkles and a bright rim.
     private static void Backdrop(Picture p, SisterGame game, float radius)

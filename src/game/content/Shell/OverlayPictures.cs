@@ -57,12 +57,8 @@ internal static class OverlayPictures
     /// <summary>A white burst of rays fading outwards, to be tinted behind a panel's picture.</summary>
     public static Sprite Halo => halo.Value;
 
-    private static Sprite Paint(string name, Action<Picture> draw, int size = Size)
-    {
-        var picture = new Picture(size, size);
-        draw(picture);
-        return picture.ToSprite("Overlay" + name);
-    }
+    // Painted when first drawn: the overlay refers to every icon, but a frame shows only a few.
+    private static Sprite Paint(string name, Action<Picture> draw, int size = Size) => Picture.Deferred("Overlay" + name, size, size, draw);
 
     private static Vector2 V(float x, float y) => new(x, y);
 

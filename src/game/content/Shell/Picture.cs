@@ -32,25 +32,45 @@ internal sealed class Picture
         int y0 = Math.Max(0, (int)MathF.Floor(shape.Min.Y - pad));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(shape.Max.X + pad));
         int y1 = Math.Min(Height, (int)MathF.Ceiling(shape.Max.Y + pad));
-        for (int y = y0; y < y1; y++)
+        // Rows are independent (each pixel composites only onto itself), so large fills share the cores;
+        // the shapes and paints are pure functions of the point.
+        if ((long)(y1 - y0) * (x1 - x0) >= ParallelPixels)
+            Parallel.For(y0, y1, y => FillRow(shape, paint, softness, y, x0, x1));
+        else
+            for (int y = y0; y < y1; y++) FillRow(shape, paint, softness, y, x0, x1);
+    }
+
+    private const long ParallelPixels = 64 * 64;
+
+    private void FillRow(Shape shape, Func<Vector2, Color> paint, float softness, int y, int x0, int x1)
+    {
+        for (int x = x0; x < x1; x++)
         {
-            for (int x = x0; x < x1; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float coverage = Math.Clamp(0.5f - shape.Distance(p) / softness, 0f, 1f);
-                if (coverage <= 0f) continue;
-                var c = paint(p);
-                float a = c.a * coverage;
-                int i = (y * Width + x) * 4;
-                rgba[i] = c.r * a + rgba[i] * (1f - a);
-                rgba[i + 1] = c.g * a + rgba[i + 1] * (1f - a);
-                rgba[i + 2] = c.b * a + rgba[i + 2] * (1f - a);
-                rgba[i + 3] = a + rgba[i + 3] * (1f - a);
-            }
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            float coverage = Math.Clamp(0.5f - shape.Distance(p) / softness, 0f, 1f);
+            if (coverage <= 0f) continue;
+            var c = paint(p);
+            float a = c.a * coverage;
+            int i = (y * Width + x) * 4;
+            rgba[i] = c.r * a + rgba[i] * (1f - a);
+            rgba[i + 1] = c.g * a + rgba[i + 1] * (1f - a);
+            rgba[i + 2] = c.b * a + rgba[i + 2] * (1f - a);
+            rgba[i + 3] = a + rgba[i + 3] * (1f - a);
         }
     }
 
-    public Texture ToTexture(string name)
+    public Texture ToTexture(string name) => new(name, Width, Height, ToBytes());
+
+    /// <summary>A sprite painted by <paramref name="draw"/> the first time it is drawn, not now.</summary>
+    public static Sprite Deferred(string name, int width, int height, Action<Picture> draw) =>
+        new(name, new Texture(name, width, height, () =>
+        {
+            var p = new Picture(width, height);
+            draw(p);
+            return p.ToBytes();
+        }));
+
+    private byte[] ToBytes()
     {
         var bytes = new byte[Width * Height * 4];
         for (int i = 0; i < rgba.Length; i += 4)
@@ -62,7 +82,7 @@ internal sealed class Picture
             bytes[i + 2] = ToByte(rgba[i + 2] / a);
             bytes[i + 3] = ToByte(a);
         }
-        return new Texture(name, Width, Height, bytes);
+        return bytes;
     }
 
     public Sprite ToSprite(string name) => new(name, ToTexture(name));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PocketTrials.Content.Figurines;
+using PocketTrials.Content.MinigameKit;
 using PocketTrials.Minigames.TugOfWar;
 using PocketTrials.Platform;
 using static PocketTrials.Content.TugOfWar.TugOfWarLayout;
@@ -21,7 +22,7 @@ internal static class TugOfWarArenaContent
     private static readonly Mesh PitBallsMesh = BuildPitBalls();
     private static readonly Mesh PitTubMesh = BuildPitTub();
 
-    private static readonly Dictionary<Color, Material> materials = new();
+    private static readonly MaterialCache materials = new(0.1f);
 
     public static void CreateTowers(Transform root)
     {
@@ -92,56 +93,26 @@ internal static class TugOfWarArenaContent
     /// <summary>In front of the gap, a little above the tower tops, looking down so the pit is in view too.</summary>
     public static Camera CreateCamera(Transform root)
     {
-        var go = new GameObject("TugOfWarCamera");
-        go.Transform.SetParent(root, false);
-        go.Transform.LocalPosition = new Vector3(0f, 1.9f, -12.5f);
-        go.Transform.LocalRotation = Mathf.Euler(13f, 0f, 0f);
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
-        camera.NearClip = 0.3f;
-        camera.FarClip = 200f;
-        camera.Depth = 1f;
-        camera.BackgroundTop = Color.Rgb(100, 180, 255);
-        camera.BackgroundBottom = Color.Rgb(225, 240, 255);
-        var fit = go.AddComponent<TugOfWarCameraFit>();
+        var camera = MinigameScenery.CreateCamera("TugOfWarCamera", root, position: new Vector3(0f, 1.9f, -12.5f), euler: new Vector3(13f, 0f, 0f),
+            fieldOfView: 50f, nearClip: 0.3f, farClip: 200f, skyTop: Color.Rgb(100, 180, 255), skyBottom: Color.Rgb(225, 240, 255));
+        var fit = camera.GameObject.AddComponent<CameraWidthFit>();
         fit.Camera = camera;
-        fit.HalfWidth = 9.6f;
-        fit.Distance = 12.5f;
-        fit.MinFieldOfView = 50f;
+        fit.FieldOfView = 50f;
+        fit.MaxFieldOfView = 100f;
+        // Both teams: 9.6 m either side of the gap, 12.5 m from the camera; past the cap the camera steps back.
+        fit.MinHorizontalFieldOfView = CameraWidthFit.ViewAcross(9.6f, 12.5f);
+        fit.SubjectDistance = 12.5f;
         return camera;
     }
 
-    public static Light CreateSun(Transform root)
-    {
-        var go = new GameObject("TugOfWarSun");
-        go.Transform.SetParent(root, false);
-        go.Transform.LocalRotation = Mathf.Euler(52f, -28f, 0f);
-        var light = go.AddComponent<Light>();
-        light.Color = Color.Rgb(255, 246, 230);
-        light.Intensity = 1.05f;
-        light.Ambient = Color.Rgb(150, 150, 180);
-        return light;
-    }
+    public static Light CreateSun(Transform root) =>
+        MinigameScenery.CreateSun("TugOfWarSun", root, euler: new Vector3(52f, -28f, 0f),
+            color: Color.Rgb(255, 246, 230), ambient: Color.Rgb(150, 150, 180));
 
-    private static GameObject Prop(string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = MaterialFor(color);
-        return go;
-    }
+    private static GameObject Prop(string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 scale) =>
+        MinigameScenery.Prop(name, parent, mesh, MaterialFor(color), position, scale);
 
-    private static Material MaterialFor(Color color)
-    {
-        if (materials.TryGetValue(color, out var m)) return m;
-        m = new Material(color) { Glossiness = 0.1f };
-        materials[color] = m;
-        return m;
-    }
+    private static Material MaterialFor(Color color) => materials.For(color);
 
     // Blocks stacked in two colours in turn, a cream deck on top with a row of studs along the back,
     // and a red-and-white striped lip at the edge over the gap, on the side <paramref name="edge"/> (±1) of x.

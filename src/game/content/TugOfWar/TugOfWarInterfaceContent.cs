@@ -1,5 +1,6 @@
 using System.Numerics;
 using PocketTrials.Content.MinigameKit;
+using PocketTrials.Content.Shell;
 using PocketTrials.Minigames.TugOfWar;
 using PocketTrials.Platform;
 using static PocketTrials.Content.GameScene.UiShapes;
@@ -39,8 +40,19 @@ internal static class TugOfWarInterfaceContent
             new MinigameInterface.Step(Zone, "Keep the knot inside the green zone"),
             new MinigameInterface.Step(Color.Rgb(255, 90, 90), "Outside it, your team slides!"),
         ], countdownSeconds: 3f);
+        PlaceLeadInLow(instruction);
         var hint = CreateMeterHint(hud.TopRow.Transform);
         return new Interface(meter, zone, group.GameObject, instruction, hint);
+    }
+
+    // The teams and the meter hint sit high on the screen in every window shape, so the lead-in stands
+    // low, where the Play button was: its count stays clear of the hint and the panel off the teams.
+    private static void PlaceLeadInLow(GameObject instruction)
+    {
+        var rt = instruction.GetComponent<RectTransform>()!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.AnchoredPosition = new Vector2(0f, OverlayInsets.BottomClearance);
     }
 
     // Point anchors and an explicit size: the manager reads the meter's size to place its zone.

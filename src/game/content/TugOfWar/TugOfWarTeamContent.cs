@@ -63,7 +63,14 @@ internal static class TugOfWarTeamContent
             CreateCharacter(rope, true, i);
             CreateCharacter(rope, false, i);
         }
+        CreatePlayerMarker(rope);
     }
+
+    // The arrow the race and the candy breaker put over the player, here over the middle of the
+    // player's team: a new player sees at once which side is theirs. It rides on the rope, not on a
+    // character, so it stays up when they fall.
+    private static void CreatePlayerMarker(Transform rope) =>
+        PlayerArrow.Create("PlayerTeamArrow", rope, new Vector3(StandX(PlayersPerTeam / 2), FigurineBuilder.Height + 0.3f, 0f), scale: 1.3f, bobHeight: 0.2f);
 
     private static void CreateCharacter(Transform rope, bool playerSide, int index)
     {

@@ -65,6 +65,11 @@ public sealed class MainGameGM : Behaviour, IMinigameRound
     // running count makes no garbage.
     private string[] secondTexts = [];
 
+    // The crowd's obstacle probes, cast together once a second.
+    private readonly RunnerProbes runnerProbes = new();
+
+    internal RunnerProbes RunnerProbes => runnerProbes;
+
     // The living computer runners that have not finished, in registration order (for tests and benchmarks).
     internal IReadOnlyList<MainGameNpcController> NpcCharacters => npcCharacters;
 

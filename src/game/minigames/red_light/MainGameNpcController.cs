@@ -51,6 +51,18 @@ public sealed class MainGameNpcController : Behaviour
     // an unchanged heading needs no write (and no re-sync of the body) in the physics step.
     private float appliedRotation = float.NaN;
 
+    // An answer cast for this runner by the crowd's batch (RunnerProbes), with what it was cast from.
+    private int probeFrame = -1;
+    private int probeRevision;
+    private bool probeLeftBlocked, probeRightBlocked;
+    private Vector3 probeLongLeft, probeLongRight, probeShortLeft, probeShortRight;
+    private Vector3 probeLongLeftAim, probeLongRightAim, probeShortLeftAim, probeShortRightAim;
+
+    internal const int LongLeftProbe = 0;
+    internal const int LongRightProbe = 1;
+    internal const int ShortLeftProbe = 2;
+    internal const int ShortRightProbe = 3;
+
     internal float RotationValue => rotationValue;
     internal float MovementVelocity => movementVelocity;
     internal float CharacterVelocity => characterVelocity;
@@ -123,7 +135,9 @@ public sealed class MainGameNpcController : Behaviour
         float now = Time.GameTime;
         if (now <= lastDetectionTime || !isPressed) return;
         lastDetectionTime = now + 1f / DetectionRate;
-        switch (DetectObstacles())
+        var gm = MainGameGM.instance!;
+        if (!gm.RunnerProbes.TryTake(this, gm.NpcCharacters, out var response)) response = DetectObstacles();
+        switch (response)
         {
             case RaycastResponse.left_free:
                 Steer(-MaxRotationValue);
@@ -162,16 +176,62 @@ public sealed class MainGameNpcController : Behaviour
     {
         bool leftBlocked = IsBlocked(LeftRay, LeftRay1);
         bool rightBlocked = IsBlocked(RightRay, RightRay1);
-        if (!leftBlocked && !rightBlocked) return RaycastResponse.front_free;
-        if (!leftBlocked) return RaycastResponse.left_free;
-        if (!rightBlocked) return RaycastResponse.right_free;
-        return RaycastResponse.blocked;
+        return Classify(leftBlocked, rightBlocked);
     }
 
     // The short probe is cast only when the long one hits nothing.
     private bool IsBlocked(Transform longProbe, Transform shortProbe) =>
         Physics.Raycast(longProbe.Position, longProbe.Forward, RayLength)
         || Physics.Raycast(shortProbe.Position, shortProbe.Forward, RayLength / 3f);
+
+    /// <summary>Whether this frame's update will cast the probes (the test <see cref="GetNpcInput"/> makes).</summary>
+    internal bool IsDueForProbe =>
+        isAlive && isPressed && IsActiveAndEnabled && !MainGameGM.instance!.isGameOver && Time.GameTime > lastDetectionTime;
+
+    internal RayQuery ProbeRay(int probe) => probe switch
+    {
+        LongLeftProbe => new RayQuery(LeftRay.Position, LeftRay.Forward, RayLength),
+        LongRightProbe => new RayQuery(RightRay.Position, RightRay.Forward, RayLength),
+        ShortLeftProbe => new RayQuery(LeftRay1.Position, LeftRay1.Forward, RayLength / 3f),
+        _ => new RayQuery(RightRay1.Position, RightRay1.Forward, RayLength / 3f),
+    };
+
+    internal void StoreProbe(int frame, int revision, bool leftBlocked, bool rightBlocked)
+    {
+        probeFrame = frame;
+        probeRevision = revision;
+        probeLeftBlocked = leftBlocked;
+        probeRightBlocked = rightBlocked;
+        probeLongLeft = LeftRay.Position;
+        probeLongRight = RightRay.Position;
+        probeShortLeft = LeftRay1.Position;
+        probeShortRight = RightRay1.Position;
+        probeLongLeftAim = LeftRay.Forward;
+        probeLongRightAim = RightRay.Forward;
+        probeShortLeftAim = LeftRay1.Forward;
+        probeShortRightAim = RightRay1.Forward;
+    }
+
+    // The batch's answer holds only for the same frame, the same world and probes that have not moved.
+    internal bool TryTakeProbe(int frame, int revision, out RaycastResponse response)
+    {
+        response = RaycastResponse.blocked;
+        if (probeFrame != frame || probeRevision != revision) return false;
+        probeFrame = -1;
+        if (LeftRay.Position != probeLongLeft || RightRay.Position != probeLongRight || LeftRay1.Position != probeShortLeft || RightRay1.Position != probeShortRight
+            || LeftRay.Forward != probeLongLeftAim || RightRay.Forward != probeLongRightAim || LeftRay1.Forward != probeShortLeftAim || RightRay1.Forward != probeShortRightAim)
+            return false;
+        response = Classify(probeLeftBlocked, probeRightBlocked);
+        return true;
+    }
+
+    private static RaycastResponse Classify(bool leftBlocked, bool rightBlocked)
+    {
+        if (!leftBlocked && !rightBlocked) return RaycastResponse.front_free;
+        if (!leftBlocked) return RaycastResponse.left_free;
+        if (!rightBlocked) return RaycastResponse.right_free;
+        return RaycastResponse.blocked;
+    }
 
     private void UpdateAnimation() => RunnerAnimation.ShowRunning(_animator, isPressed, ref lastPressedState);
 }

@@ -15,6 +15,9 @@ public sealed class TugOfWarGM : Behaviour, IMinigameRound
 {
     public static TugOfWarGM? instance;
 
+    // The loss panel's line: a round is lost only when the player's whole team has gone over the edge.
+    public const string PulledOffReason = "Your team was pulled off!";
+
     public bool RandomizeOnEnemyDrop = true;
     public Slider TapSlider = null!;
 
@@ -174,7 +177,13 @@ public sealed class TugOfWarGM : Behaviour, IMinigameRound
 
     private void OnGameOverCall()
     {
-        if (isLevelComplete) GameUIManager.instance!.CallGameWon();
-        else GameUIManager.instance!.CallGameLost();
+        var ui = GameUIManager.instance!;
+        if (isLevelComplete)
+        {
+            ui.CallGameWon();
+            return;
+        }
+        ui.SetLossReason(PulledOffReason);
+        ui.CallGameLost();
     }
 }

@@ -1,0 +1,11 @@
+using PocketTrials.Bench.Harness;
+using PocketTrials.Bench.Measure;
+using PocketTrials.Platform.Ads;
+namespace PocketTrials.Bench.Draw;
+
+/// <summary>
+/// One timed phase of the draw benchmark; <see cref="Ratio"/> is its median over the floor's. <see cref="CpuMs"/>
+/// is the whole process's processor time per frame (the software renderer's threads included, the game's
+/// step not): on a busy machine it moves far less than the wall clock.
+/// </summary>
+public sealed record DrawPhase(string Name, FrameSummary Frame, double Ratio, double DrawsPerFrame, double StepMs, double CpuMs);

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace PocketTrials.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Many small meshes drawn as one: each appended mesh is transformed into world space on the CPU, its
+/// material's colour multiplied into the vertex colours and its gloss and unlit flag packed into the
+/// texture coordinates (the lit shader reads them there when told the batch is packed), and the lot goes
+/// to the card in one buffer update and one draw call. A software renderer pays per call far more than
+/// per vertex, so this turns hundreds of calls into a handful. When the buffer fills it is drawn and
+/// refilled. Main thread only; nothing is allocated per frame once the buffers are made.
+/// </summary>
+internal sealed class MeshBatch : IDisposable
+{
+    // 16-bit indices in raylib: one buffer holds at most this many vertices.
+    private const int MaxVertices = 65535;
+    private const int MaxIndices = MaxVertices * 3;
+
+    private readonly Vector3[] positions = new Vector3[MaxVertices];
+    private readonly Vector3[] normals = new Vector3[MaxVertices];
+    private readonly Vector2[] packed = new Vector2[MaxVertices];
+    private readonly RlColor[] colors = new RlColor[MaxVertices];
+    private readonly ushort[] indices = new ushort[MaxIndices];
+    // A few buffers taken in turn: refilling the one the card may still be drawing from would wait for it.
+    private const int Ring = 4;
+    private readonly RlMesh[] ring = new RlMesh[Ring];
+    private int created;
+    private int next;
+    private RlMesh gpu;
+    private bool failed;
+    private int vertexCount;
+    private int indexCount;
+    private Action? drawBatch;
+
+    /// <summary>Draw calls issued since <see cref="ResetCounter"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void ResetCounter() => DrawCalls = 0;
+
+    /// <summary>False when the buffer could not be made; callers then draw meshes one by one.</summary>
+    public bool Available => !failed;
+
+    /// <summary>Whether <paramref name="mesh"/> fits a batch at all (small enough for 16-bit indices).</summary>
+    public static bool Fits(Mesh mesh) => mesh.Vertices.Length <= MaxVertices / 4 && mesh.Normals.Length == mesh.Vertices.Length && mesh.Indices.Length >= 3;
+
+    /// <summary>Starts a frame's batch; <paramref name="draw"/> issues the draw of the filled buffer (uniforms set by the caller).</summary>
+    public void Begin(Action draw)
+    {
+        drawBatch = draw;
+        vertexCount = 0;
+        indexCount = 0;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="mesh"/> at <paramref name="model"/> (System.Numerics convention), tinted by
+    /// <paramref name="tint"/>; a mirroring transform has its triangles' winding turned so culling still holds.
+    /// </summary>
+    public void Append(Mesh mesh, in Matrix4x4 model, Vector4 tint, float gloss, bool unlit, bool mirrored)
+    {
+        var src = mesh.Vertices;
+        int n = src.Length;
+        var idx = mesh.Indices;
+        int triangles = idx.Length / 3;
+        if (vertexCount + n > MaxVertices || indexCount + triangles * 3 > MaxIndices) Flush();
+
+        Matrix4x4.Invert(model, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var srcNormals = mesh.Normals;
+        var srcColors = mesh.Colors is { } c && c.Length == n ? c : null;
+        var pack = new Vector2(gloss, unlit ? 1f : 0f);
+        int baseVertex = vertexCount;
+        var white = ToByte(tint);
+        for (int i = 0; i < n; i++)
+        {
+            int o = baseVertex + i;
+            positions[o] = Vector3.Transform(src[i], model);
+            normals[o] = Vector3.TransformNormal(srcNormals[i], normalMatrix);
+            packed[o] = pack;
+            if (srcColors == null) colors[o] = white;
+            else
+            {
+                var v = srcColors[i];
+                colors[o] = ToByte(new Vector4(v.r * tint.X, v.g * tint.Y, v.b * tint.Z, v.a * tint.W));
+            }
+        }
+        int k = indexCount;
+        for (int t = 0; t < triangles; t++)
+        {
+            int a = idx[3 * t], b = idx[3 * t + 1], d = idx[3 * t + 2];
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)d >= (uint)n) a = b = d = 0;
+            indices[k] = (ushort)(baseVertex + a);
+            indices[k + 1] = (ushort)(baseVertex + (mirrored ? d : b));
+            indices[k + 2] = (ushort)(baseVertex + (mirrored ? b : d));
+            k += 3;
+        }
+        indexCount = k;
+        vertexCount += n;
+    }
+
+    /// <summary>Draws what has been appended and empties the batch.</summary>
+    public unsafe void Flush()
+    {
+        if (indexCount == 0 || failed) { vertexCount = indexCount = 0; return; }
+        if (next >= created && !Create()) { vertexCount = indexCount = 0; return; }
+        gpu = ring[next];
+        fixed (Vector3* p = positions) Rl.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexVertices, p, vertexCount * sizeof(Vector3), 0);
+        fixed (Vector2* p = packed) Rl.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexTexCoords, p, vertexCount * sizeof(Vector2), 0);
+        fixed (Vector3* p = normals) Rl.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexNormals, p, vertexCount * sizeof(Vector3), 0);
+        fixed (RlColor* p = colors) Rl.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexColors, p, vertexCount * sizeof(RlColor), 0);
+        fixed (ushort* p = indices) Rl.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexIndices, p, indexCount * sizeof(ushort), 0);
+        gpu.VertexCount = vertexCount;
+        gpu.TriangleCount = indexCount / 3;
+        ring[next] = gpu;
+        next = (next + 1) % Ring;
+        drawBatch?.Invoke();
+        DrawCalls++;
+        vertexCount = indexCount = 0;
+    }
+
+    /// <summary>The filled buffer as raylib sees it, for the draw callback.</summary>
+    public RlMesh Gpu => gpu;
+
+    private unsafe bool Create()
+    {
+        var m = new RlMesh { VertexCount = MaxVertices, TriangleCount = MaxIndices / 3 };
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
+        Rl.UploadMesh(ref m, true);
+        if (m.VaoId == 0 && m.VboId[RlMesh.VboIdIndexVertices] == 0 || m.VboId[RlMesh.VboIdIndexIndices] == 0)
+        {
+            Rl.UnloadMesh(m);
+            failed = true;
+            return false;
+        }
+        ring[created++] = m;
+        return true;
+    }
+
+    private static RlColor ToByte(Vector4 c) => new(
+        (byte)Math.Clamp((int)(c.X * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.Y * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.Z * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.W * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        for (int i = 0; i < created; i++) Rl.UnloadMesh(ring[i]);
+        created = 0;
+        next = 0;
+        gpu = default;
+    }
+}
