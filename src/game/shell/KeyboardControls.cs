@@ -70,6 +70,8 @@ public sealed class KeyboardControls : Behaviour
         if (menu == null || ui == null) return;
         var r = RoundOf(menu);
         ShowHint(menu, ui, r);
+        // A question on screen (privacy, a rating) takes the keys itself.
+        if (UiInput.IsDialogOpen) return;
 
         if (menu.isMainMenu)
         {

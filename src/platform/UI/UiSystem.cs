@@ -56,6 +56,17 @@ public sealed class UiSystem
 
     internal void RemoveDialog(DialogKeys d) => dialogs.Remove(d);
 
+    /// <summary>Whether a dialog that answers Enter and Escape is up (a question the keys belong to first).</summary>
+    public bool IsDialogOpen
+    {
+        get
+        {
+            for (int i = 0; i < dialogs.Count; i++)
+                if (dialogs[i].IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
     /// <summary>Re-sorts after a canvas's sort order changed.</summary>
     public void MarkOrderChanged() => sortDirty = true;
 

@@ -161,6 +161,23 @@ public sealed class KeyboardControlsTests
     }
 
     [Fact]
+    public void A_question_on_screen_keeps_the_keys_for_itself()
+    {
+        ProcessState.ResetForNewLaunch();
+        var host = new GameHost(seed: 5, inputFront: inner => new KeyboardTouchSource(inner, KeyboardControls.AimPoint)); // a first launch
+        GameSetup.Configure(host.Engine);
+        GameSetup.Boot(host.Engine);
+        host.RunSeconds(1.5);
+        Assert.True(UiInput.IsDialogOpen, "no privacy question at a first launch");
+
+        Press(host, Key.Right);
+        Assert.False(host.FindObject("MenuKeyFocus", includeInactive: true)!.ActiveSelf);
+        Press(host, Key.Enter); // answers the question, plays no card
+        host.RunSeconds(1);
+        Assert.True(MainGameManager.instance!.isMainMenu);
+    }
+
+    [Fact]
     public void The_key_line_follows_the_screen_and_the_rounds_gesture()
     {
         var host = Launch(0);
