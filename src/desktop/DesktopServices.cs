@@ -39,22 +39,21 @@ public sealed class DesktopServices : IDisposable
     /// <summary>The in-process ad network, once the engine exists (it needs the engine's main thread).</summary>
     public DesktopAdSdk? AdSdk { get; set; }
 
-    /// <summary>Where raylib's own F12 screenshots land, out of the player's working directory.</summary>
-    public string ScreenshotDirectory => Path.Combine(LogDirectory, "screenshots");
-
-    private string LogDirectory => Path.GetDirectoryName(Log.FilePath) ?? DataDirectory;
+    /// <summary>Where F12 screenshots land: the data directory, out of the player's working directory.</summary>
+    public string ScreenshotDirectory => Path.Combine(DataDirectory, "screenshots");
 
     /// <summary>
     /// With --data-dir everything the game writes goes there (preferences, log); otherwise preferences
     /// go to the user's data directory and the log to the user's state directory.
     /// </summary>
-    public static DesktopServices Create(DesktopOptions options, TextWriter console)
+    /// <param name="preferences">A store to use instead of the player's (a replay runs on the recording's copy and changes nothing of the player's).</param>
+    public static DesktopServices Create(DesktopOptions options, TextWriter console, IPreferenceStore? preferences = null)
     {
         string dataDirectory = options.DataDirectory ?? PreferencePaths.DefaultDirectory();
         string logDirectory = options.DataDirectory ?? FileDebugLog.DefaultDirectory();
         var log = new FileDebugLog(Path.Combine(logDirectory, FileDebugLog.FileName), console);
         log.Log($"start: Pocket Trials on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
-        var services = new DesktopServices(log, OpenPreferences(dataDirectory, log), dataDirectory, options.Offline);
+        var services = new DesktopServices(log, preferences ?? OpenPreferences(dataDirectory, log), dataDirectory, options.Offline);
         // With the in-process ad network on, it answers for our publisher's servers (see DesktopHttpClient).
         if (options.Ads != AdNetworkMode.Off) services.Http.SimulatedHost = new Uri(Content.Shell.PublisherSite.Address).Host;
         return services;

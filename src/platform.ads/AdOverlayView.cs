@@ -49,6 +49,8 @@ public sealed class AdOverlayView : Behaviour
         if (closed) return;
         elapsed += Time.UnscaledDeltaTime;
         Refresh();
+        // The desktop's Enter presses the visible button, here the close button once it shows.
+        if (Input.GetKeyDown(Key.Enter) && CloseButton is { ActiveSelf: true } close) UiInput.PressAsTap(close.GetComponent<Button>());
     }
 
     /// <summary>Bound to the close button.</summary>

@@ -70,6 +70,34 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Between borderless fullscreen on the window's monitor and the window it was (F11).</summary>
     public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
 
+    public bool IsFullscreen => Rl.IsWindowState(RlFlags.BorderlessWindowMode);
+
+    /// <summary>The window's top-left corner on the desktop, in pixels.</summary>
+    public (int X, int Y) Position
+    {
+        get
+        {
+            var p = Rl.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
+    /// <summary>Moves the window, kept on a monitor: a corner that would leave every monitor is left where the system put it.</summary>
+    public void MoveTo(int x, int y)
+    {
+        int monitors = Rl.GetMonitorCount();
+        for (int i = 0; i < monitors; i++)
+        {
+            var origin = Rl.GetMonitorPosition(i);
+            int w = Rl.GetMonitorWidth(i), h = Rl.GetMonitorHeight(i);
+            if (x >= origin.X && y >= origin.Y && x < origin.X + w - 40 && y < origin.Y + h - 40)
+            {
+                Rl.SetWindowPosition(x, y);
+                return;
+            }
+        }
+    }
+
     public void BeginFrame() => Rl.BeginDrawing();
 
     /// <summary>Shows the frame, waits for the frame-rate cap and polls the next input events.</summary>

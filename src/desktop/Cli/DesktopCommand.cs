@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using PocketTrials.Content;
 using static PocketTrials.Desktop.Cli.CommandLineKit;
 using PocketTrials.Platform;
 using PocketTrials.Platform.Ads;
@@ -84,6 +85,39 @@ internal sealed class DesktopCommand
             : Refuse<AdNetworkMode>(r, $"option '--ads' needs normal, off or no-fill, not '{r.Tokens[0].Value}'"),
     };
 
+    public readonly Option<string?> Minigame = new("--minigame")
+    {
+        HelpName = "NAME",
+        Description = $"start straight in a minigame: {MinigameCatalog.IdList()}",
+        CustomParser = r => MinigameCatalog.IndexOf(r.Tokens[0].Value) >= 0
+            ? r.Tokens[0].Value
+            : Refuse<string?>(r, $"unknown minigame '{r.Tokens[0].Value}'; choose one of: {MinigameCatalog.IdList()}"),
+    };
+
+    public readonly Option<string?> At = new("--at")
+    {
+        HelpName = "MOMENT",
+        Description = "with --screenshot: play by itself to a telling moment and take the picture there (the menu's: idle; with --minigame, the minigame's, e.g. red-light)",
+    };
+
+    public readonly Option<bool> Mute = Flag("--mute", "play without sound (the sound setting is left as it is)");
+
+    public readonly Option<bool> Fullscreen = Flag("--fullscreen", "open the window fullscreen");
+
+    public readonly Option<string?> Record = new("--record")
+    {
+        HelpName = "FILE",
+        Description = "write the seed, the settings and every frame's input to FILE, to replay it later or attach it to a bug report",
+        CustomParser = r => FullPath(r, "--record"),
+    };
+
+    public readonly Option<string?> Replay = new("--replay")
+    {
+        HelpName = "FILE",
+        Description = "play a recording back exactly (in the window, or with --headless) and report the first frame whose state differs",
+        CustomParser = r => FullPath(r, "--replay"),
+    };
+
     public DesktopCommand()
     {
         Root.Options.Add(DataDirectory);
@@ -95,6 +129,12 @@ internal sealed class DesktopCommand
         Root.Options.Add(Ads);
         Root.Options.Add(Offline);
         Root.Options.Add(Quality);
+        Root.Options.Add(Minigame);
+        Root.Options.Add(At);
+        Root.Options.Add(Mute);
+        Root.Options.Add(Fullscreen);
+        Root.Options.Add(Record);
+        Root.Options.Add(Replay);
         CommandLineKit.RemoveVersion(Root);
     }
 
@@ -107,6 +147,9 @@ internal sealed class DesktopCommand
         "--screenshot" => "a .png file",
         "--ads" => AdNetworkSettings.ModeNames,
         "--quality" => "auto, low or high",
+        "--minigame" => MinigameCatalog.IdList(),
+        "--at" => "a moment of the minigame",
+        "--record" or "--replay" => "a file",
         _ => "a number of frames",
     };
 

@@ -16,4 +16,20 @@ public static class MinigameCatalog
         new("Candy Breaker", CandyBreaker.CandyBreakerTemplate.Template, Color.Rgb(255, 150, 180), 300, "candy_breaker"),
         new("Knife Throwing", KnifeThrowing.KnifeThrowingTemplate.Template, Color.Rgb(240, 120, 60), 400, "knife_throwing"),
     };
+
+    /// <summary>The menu index of the minigame with this <see cref="MinigameEntry.Id"/> (exact match), or -1.</summary>
+    public static int IndexOf(string id)
+    {
+        for (int i = 0; i < Entries.Count; i++)
+            if (Entries[i].Id == id) return i;
+        return -1;
+    }
+
+    /// <summary>Every id in menu order, comma separated, for messages.</summary>
+    public static string IdList()
+    {
+        var ids = new string[Entries.Count];
+        for (int i = 0; i < ids.Length; i++) ids[i] = Entries[i].Id;
+        return string.Join(", ", ids);
+    }
 }

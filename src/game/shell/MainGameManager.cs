@@ -34,6 +34,9 @@ public sealed class MainGameManager : Behaviour
 
     private List<bool> isLevelUnlocked = new();
 
+    /// <summary>The minigame this scene placed (its template's root), or null on the menu.</summary>
+    public GameObject? CurrentGame { get; private set; }
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -113,7 +116,7 @@ public sealed class MainGameManager : Behaviour
     private void InstanciateGame(int index)
     {
         _ = index;
-        GameObject.Instantiate(GamePrefabs[currentGameIndex], Vector3.Zero, Quaternion.Identity);
+        CurrentGame = GameObject.Instantiate(GamePrefabs[currentGameIndex], Vector3.Zero, Quaternion.Identity);
         InitialCameraObject?.SetActive(false);
         MainMenuUI?.SetActive(false);
         isMainMenu = false;

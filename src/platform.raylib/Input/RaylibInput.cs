@@ -24,6 +24,7 @@ public sealed class RaylibInput : IInputSource
         (RlKey.Up, Key.Up),
         (RlKey.Down, Key.Down),
         (RlKey.F11, Key.F11),
+        (RlKey.F12, Key.F12),
         (RlKey.F3, Key.F3),
     };
 
@@ -70,6 +71,13 @@ public sealed class RaylibInput : IInputSource
             tracker.Report(0, Rl.GetMousePosition(), down);
         }
         tracker.Flush(Rl.GetScreenHeight(), touches);
+    }
+
+    public bool IsKeyDown(Key key)
+    {
+        foreach (var (rlKey, mapped) in KeyMap)
+            if (mapped == key && Rl.IsKeyDown(rlKey)) return true;
+        return false;
     }
 
     public void SampleKeys(List<Key> pressed)

@@ -8,6 +8,9 @@ public sealed class RandomSource
 
     public RandomSource(ulong seed) => Reseed(seed);
 
+    // For state fingerprints: where the sequence stands.
+    internal ulong State => state;
+
     public void Reseed(ulong seed)
     {
         state = 0;

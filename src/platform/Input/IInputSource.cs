@@ -17,6 +17,9 @@ public interface IInputSource
     /// <summary>Keys pressed this frame (desktop shortcuts); empty where there is no keyboard.</summary>
     void SampleKeys(List<Key> pressed) { }
 
+    /// <summary>Whether the key is held down now (sampled with the touches); false where there is no keyboard.</summary>
+    bool IsKeyDown(Key key) => false;
+
     /// <summary>The hover pointer (pixels, origin bottom-left), or null where there is none.</summary>
     Vector2? PointerPosition => null;
 }

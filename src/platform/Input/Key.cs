@@ -11,6 +11,7 @@ public enum Key
     Up,
     Down,
     F11,
+    F12,
 
     /// <summary>Shows or hides the frame-time overlay.</summary>
     F3,

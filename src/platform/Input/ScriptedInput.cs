@@ -11,6 +11,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<Touch> queued = new();
     private readonly List<Key> keys = new();
     private readonly Dictionary<int, Vector2> held = new();
+    private readonly HashSet<Key> keysDown = new();
 
     public ScriptedInput(Vector2 screenSize) => ScreenSize = screenSize;
 
@@ -21,6 +22,16 @@ public sealed class ScriptedInput : IInputSource
     public void End(int fingerId, Vector2 position) => Queue(fingerId, position, TouchPhase.Ended);
     public void Cancel(int fingerId, Vector2 position) => Queue(fingerId, position, TouchPhase.Canceled);
     public void Press(Key key) => keys.Add(key);
+
+    /// <summary>Holds a key down from the next sample on (and reports it pressed in that frame) until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(Key key)
+    {
+        if (keysDown.Add(key)) keys.Add(key);
+    }
+
+    public void ReleaseKey(Key key) => keysDown.Remove(key);
+
+    public bool IsKeyDown(Key key) => keysDown.Contains(key);
 
     public bool IsHeld(int fingerId) => held.ContainsKey(fingerId);
 

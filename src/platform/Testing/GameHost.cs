@@ -11,14 +11,15 @@ public sealed class GameHost
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public GameHost(ulong seed = 1, int width = 1280, int height = 720, IPreferenceStore? preferences = null)
+    /// <param name="inputFront">Puts an adapter in front of the scripted input (the desktop's keyboard, say); the engine samples what it returns.</param>
+    public GameHost(ulong seed = 1, int width = 1280, int height = 720, IPreferenceStore? preferences = null, Func<IInputSource, IInputSource>? inputFront = null)
     {
         Input = new ScriptedInput(new Vector2(width, height));
         Audio = new HeadlessAudioBackend();
         Engine = new Engine(new EngineOptions
         {
             Clock = new FixedClock(FrameSeconds),
-            Input = Input,
+            Input = inputFront?.Invoke(Input) ?? Input,
             Preferences = preferences ?? new MemoryPreferenceStore(),
             Audio = Audio,
             Seed = seed,

@@ -35,16 +35,15 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    public float ScaleFactor
+    public float ScaleFactor => ScaleFor(GameObject.Engine.InputState.ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+
+    /// <summary>The scale factor a canvas with these settings has on a screen of this size (pixels per reference unit).</summary>
+    public static float ScaleFor(Vector2 screen, Vector2 reference, float matchWidthOrHeight)
     {
-        get
-        {
-            var screen = GameObject.Engine.InputState.ScreenSize;
-            if (screen.X <= 0 || screen.Y <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
-            float lw = MathF.Log2(screen.X / ReferenceResolution.X);
-            float lh = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            return MathF.Pow(2f, Mathf.LerpUnclamped(lw, lh, Mathf.Clamp01(MatchWidthOrHeight)));
-        }
+        if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        float lw = MathF.Log2(screen.X / reference.X);
+        float lh = MathF.Log2(screen.Y / reference.Y);
+        return MathF.Pow(2f, Mathf.LerpUnclamped(lw, lh, Mathf.Clamp01(matchWidthOrHeight)));
     }
 
     /// <summary>The canvas's own rectangle in its units: the whole screen.</summary>

@@ -56,6 +56,17 @@ public sealed class UiSystem
 
     internal void RemoveDialog(DialogKeys d) => dialogs.Remove(d);
 
+    /// <summary>Whether a dialog that answers Enter and Escape is up (a question the keys belong to first).</summary>
+    public bool IsDialogOpen
+    {
+        get
+        {
+            for (int i = 0; i < dialogs.Count; i++)
+                if (dialogs[i].IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
     /// <summary>Re-sorts after a canvas's sort order changed.</summary>
     public void MarkOrderChanged() => sortDirty = true;
 
@@ -80,6 +91,24 @@ public sealed class UiSystem
             if (hit != null) return hit;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Presses <paramref name="button"/> the way a tap on its centre would (a keyboard shortcut for it):
+    /// only when it is live and interactable and its centre is not covered by anything else that catches
+    /// touches, e.g. a panel or the options menu over it. Returns whether it was clicked.
+    /// </summary>
+    public bool PressAsTap(Button? button)
+    {
+        if (button == null || button.IsDestroyed || !button.Interactable || !button.IsActiveAndEnabled) return false;
+        var rt = button.GetComponent<RectTransform>();
+        if (rt == null || ButtonOf(HitTest(rt.ScreenRect.Center)) != button) return false;
+        try { return button.Click(); }
+        catch (Exception e) when (!engine.RethrowExceptions)
+        {
+            engine.ReportException(e);
+            return true;
+        }
     }
 
     private static Graphic? HitTree(Transform t, Vector2 point)

@@ -94,6 +94,14 @@ public sealed class DesktopOptionsTests
     [InlineData("--headless=yes", "takes no value")]
     [InlineData("--quality best", "auto, low or high")]
     [InlineData("--headless --screenshot a.png", "cannot go together")]
+    [InlineData("--minigame red_light", "unknown minigame 'red_light'; choose one of: red-light")]
+    [InlineData("--minigame", "needs a value (red-light")]
+    [InlineData("--at red-light --minigame red-light", "needs '--screenshot FILE'")]
+    [InlineData("--screenshot a.png --minigame red-light --at finish-line", "has no moment 'finish-line'; its moments: red-light, running")]
+    [InlineData("--screenshot a.png --minigame red-light --at red-light --frames 9", "cannot go together")]
+    [InlineData("--record a.txt --replay b.txt", "cannot go together")]
+    [InlineData("--replay a.txt --seed 3", "takes the seed")]
+    [InlineData("--replay a.txt --minigame red-light", "takes the seed")]
     public void Bad_lines_give_one_clear_message(string line, string expected)
     {
         var result = DesktopOptions.Parse(line.Split(' '));
@@ -101,6 +109,31 @@ public sealed class DesktopOptionsTests
         Assert.Null(result.Options);
         Assert.Contains(expected, result.Error);
         Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    [Fact]
+    public void Minigames_moments_and_recordings_are_named_as_the_catalog_and_the_player_name_them()
+    {
+        var o = DesktopOptions.Parse("--minigame tug-of-war --mute --fullscreen --record rec/session.txt".Split(' ')).Options!;
+        Assert.Equal(("tug-of-war", true, true), (o.Minigame, o.Mute, o.Fullscreen));
+        Assert.Equal(Path.GetFullPath("rec/session.txt"), o.RecordPath);
+        Assert.False(o.SizeGiven);
+
+        var shot = DesktopOptions.Parse("--screenshot a.png --minigame red-light --at red-light --size 540x960".Split(' ')).Options!;
+        Assert.Equal(("red-light", "red-light", true), (shot.Minigame, shot.At, shot.SizeGiven));
+        Assert.Null(shot.FrameLimit); // it runs until the moment
+
+        var replay = DesktopOptions.Parse("--replay r.txt --headless --data-dir d".Split(' ')).Options!;
+        Assert.Equal(Path.GetFullPath("r.txt"), replay.ReplayPath);
+        Assert.Null(replay.FrameLimit); // it runs to the recording's end
+    }
+
+    [Fact]
+    public void An_unknown_minigame_exits_with_2_naming_every_valid_one()
+    {
+        var stderr = new StringWriter();
+        Assert.Equal(2, DesktopApp.Run(["--minigame", "hopscotch"], new StringWriter(), stderr));
+        Assert.Equal($"pocket-trials: unknown minigame 'hopscotch'; choose one of: {PocketTrials.Content.MinigameCatalog.IdList()}", stderr.ToString().Split('\n')[0]);
     }
 
     [Fact]

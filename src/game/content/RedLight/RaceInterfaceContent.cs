@@ -58,6 +58,9 @@ public static class RaceInterfaceContent
         var green = Disc("GreenLamp", housing.Transform, new Vector2(0.8f, 0.5f), 0.25f, aspect, Color.Rgb(60, 225, 110));
         red.OutlineWidth = yellow.OutlineWidth = green.OutlineWidth = 3;
         red.OutlineColor = yellow.OutlineColor = green.OutlineColor = Color.Rgb(20, 15, 30, 180);
+        var stop = LampSymbol("RedSymbol", red.Transform, RaceLampSymbols.Stop);
+        var careful = LampSymbol("YellowSymbol", yellow.Transform, RaceLampSymbols.Careful);
+        var run = LampSymbol("GreenSymbol", green.Transform, RaceLampSymbols.Run);
 
         // What to do, in big letters low on the screen, where the eye is on the runner.
         var wordRt = Node("LightWord", canvas);
@@ -77,8 +80,21 @@ public static class RaceInterfaceContent
         indicator.RedDisc = red;
         indicator.YellowDisc = yellow;
         indicator.GreenDisc = green;
+        indicator.RedSymbol = stop;
+        indicator.YellowSymbol = careful;
+        indicator.GreenSymbol = run;
         indicator.Word = word;
         indicator.Round = gm;
+    }
+
+    // A lamp's symbol, over its disc, so the light reads without its colour.
+    private static Image LampSymbol(string name, Transform disc, Sprite sprite)
+    {
+        var image = Span(name, disc, new Vector2(0.14f, 0.14f), new Vector2(0.86f, 0.86f)).GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
     }
 
     private static Text CreateLevelLabel(Transform top)

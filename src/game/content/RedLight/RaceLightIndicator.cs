@@ -5,7 +5,8 @@ namespace PocketTrials.Content.RedLight;
 
 /// <summary>
 /// The interface's copy of the watcher's three lamps: the lamp that is on glows and pulses, the others
-/// stay dim, and a word under them says what to do. It follows the lamps' own objects, so it shows
+/// stay dim, each lamp has its own place and symbol (read without the colours), and a word under them
+/// says what to do. It follows the lamps' own objects, so it shows
 /// exactly what the arena shows. The word speaks only while the round runs: it is silent before the
 /// lead-in ends and from the moment the result is decided, while the lamps go on with the watcher.
 /// A finger still down from before the start cannot run (only a new press counts), so while one is
@@ -22,6 +23,9 @@ public sealed class RaceLightIndicator : Behaviour
     public Image RedDisc = null!;
     public Image YellowDisc = null!;
     public Image GreenDisc = null!;
+    public Image? RedSymbol;
+    public Image? YellowSymbol;
+    public Image? GreenSymbol;
     public Text Word = null!;
     public MainGameGM Round = null!;
     public Color Red = Color.Rgb(255, 60, 70);
@@ -49,6 +53,9 @@ public sealed class RaceLightIndicator : Behaviour
             RedDisc.Color = state == 0 ? Red : Red.Scaled(DimFactor);
             YellowDisc.Color = state == 1 ? Yellow : Yellow.Scaled(DimFactor);
             GreenDisc.Color = state == 2 ? Green : Green.Scaled(DimFactor);
+            Symbol(RedSymbol, state == 0);
+            Symbol(YellowSymbol, state == 1);
+            Symbol(GreenSymbol, state == 2);
             if (state == 2) greenSeen = true;
         }
         ShowWord(ChooseWord(state));
@@ -112,6 +119,12 @@ public sealed class RaceLightIndicator : Behaviour
                 Word.Color = Hint;
                 break;
         }
+    }
+
+    // The lit lamp's symbol is white; the others' are faint, so the symbol of the light that is on stands out too.
+    private void Symbol(Image? symbol, bool lit)
+    {
+        if (symbol != null) symbol.Color = lit ? Color.White : Color.White.WithAlpha(DimFactor);
     }
 
     private static void Scale(Image disc, float s) => disc.Transform.LocalScale = new System.Numerics.Vector3(s, s, 1f);

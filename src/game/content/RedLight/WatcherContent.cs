@@ -22,6 +22,8 @@ public static class WatcherContent
     private static readonly Mesh CubeMesh = MeshFactory.Cube(1f);
     private static readonly Mesh PoleMesh = MeshFactory.Cylinder(0.5f, 1f, 12);
     private static readonly Mesh RoundBlock = MeshFactory.RoundedBox(Vector3.One, 0.25f, 3);
+    private static readonly Mesh RingMesh = MeshFactory.Torus(0.5f, 0.13f, 28, 8);
+    private static readonly Mesh ArrowHeadMesh = MeshFactory.Cone(0.5f, 1f, 3);
     private static readonly Mesh RobotBodyMesh = BuildRobotBody();
     private static readonly Mesh LanternHeadMesh = BuildLanternHead();
     private static readonly Mesh RifleMesh = BuildRifle();
@@ -48,6 +50,8 @@ public static class WatcherContent
     private static readonly Material TracerMaterial = new(Color.Rgb(255, 240, 160, 170)) { Unlit = true };
     private static readonly Material LensGlow = new(Color.Rgb(255, 60, 50)) { Unlit = true };
     private static readonly Material LensHalo = new(Color.Rgb(255, 60, 50, 90)) { Unlit = true };
+    // The lamps' symbols, dark on the lit dome, so the three read apart without their colours.
+    private static readonly Material SymbolInk = new(Color.Rgb(35, 25, 45)) { Unlit = true };
 
     public static MainGameEnemyController CreateWatcher(Transform root)
     {
@@ -88,17 +92,17 @@ public static class WatcherContent
         var tower = new Vector3(8.6f, 0f, RaceLayout.WatcherZ - 1f);
         Solid("LightPole", root, PoleMesh, Housing, tower + new Vector3(0f, 3.5f, 0f), new Vector3(0.5f, 7f, 0.5f));
         Solid("LightHousing", root, RoundBlock, Housing, tower + new Vector3(0f, 10f, 0f), new Vector3(2.4f, 6.6f, 1.2f));
-        BigLamp(root, red, GlowRed, HaloRed, tower + new Vector3(0f, 12f, -0.62f), 1.7f);
-        BigLamp(root, yellow, GlowYellow, HaloYellow, tower + new Vector3(0f, 10f, -0.62f), 1.7f);
-        BigLamp(root, green, GlowGreen, HaloGreen, tower + new Vector3(0f, 8f, -0.62f), 1.7f);
+        BigLamp(root, red, GlowRed, HaloRed, StopBar, tower + new Vector3(0f, 12f, -0.62f), 1.7f);
+        BigLamp(root, yellow, GlowYellow, HaloYellow, CautionRing, tower + new Vector3(0f, 10f, -0.62f), 1.7f);
+        BigLamp(root, green, GlowGreen, HaloGreen, GoArrow, tower + new Vector3(0f, 8f, -0.62f), 1.7f);
 
         // The same three lamps in a row on the finish arch, in sight all the way down the track; on the
         // left half of the beam, so they never hide the watcher's lantern.
         var arch = new Vector3(-6.8f, 8.6f, RaceLayout.FinishZ + 0.6f);
         Solid("ArchLampHousing", root, RoundBlock, Housing, arch, new Vector3(6.6f, 2.2f, 0.9f));
-        BigLamp(root, red, GlowRed, HaloRed, arch + new Vector3(-2.1f, 0f, -0.47f), 1.6f);
-        BigLamp(root, yellow, GlowYellow, HaloYellow, arch + new Vector3(0f, 0f, -0.47f), 1.6f);
-        BigLamp(root, green, GlowGreen, HaloGreen, arch + new Vector3(2.1f, 0f, -0.47f), 1.6f);
+        BigLamp(root, red, GlowRed, HaloRed, StopBar, arch + new Vector3(-2.1f, 0f, -0.47f), 1.6f);
+        BigLamp(root, yellow, GlowYellow, HaloYellow, CautionRing, arch + new Vector3(0f, 0f, -0.47f), 1.6f);
+        BigLamp(root, green, GlowGreen, HaloGreen, GoArrow, arch + new Vector3(2.1f, 0f, -0.47f), 1.6f);
 
         // A beacon on each wall every 12 m that takes the colour of the light.
         for (float z = layout.BackZ + 6f; z < RaceLayout.FarEndZ - 2f; z += 12f)
@@ -227,13 +231,27 @@ public static class WatcherContent
     }
 
     // A lamp facing the runners: a dark lens that is always there, and in the light's group a glowing
-    // dome over it with a soft halo behind.
-    private static void BigLamp(Transform root, GameObject group, Material glow, Material halo, Vector3 at, float size)
+    // dome over it with a soft halo behind and the light's symbol on its face (a bar for stop, a ring
+    // for careful, an arrow for run), which shows only while it is lit.
+    private static void BigLamp(Transform root, GameObject group, Material glow, Material halo, Action<GameObject, Vector3, float> symbol, Vector3 at, float size)
     {
+        symbol(group, at + new Vector3(0f, 0f, -0.05f - size * 0.2f), size);
         Solid("Lens", root, DiscMesh, LensOff, at + new Vector3(0f, 0f, -0.01f), new Vector3(size, 1f, size)).Transform.LocalRotation = Mathf.Euler(-90f, 0f, 0f);
         Glow(group, LampMesh, glow, at + new Vector3(0f, 0f, -0.05f), new Vector3(size * 0.92f, size * 0.92f, size * 0.35f));
         var h = Glow(group, DiscMesh, halo, at + new Vector3(0f, 0f, -0.3f), new Vector3(size * 1.7f, 1f, size * 1.7f));
         h.Transform.LocalRotation = Mathf.Euler(-90f, 0f, 0f);
+    }
+
+    private static void StopBar(GameObject group, Vector3 face, float size) =>
+        Glow(group, CubeMesh, SymbolInk, face, new Vector3(size * 0.6f, size * 0.17f, 0.06f));
+
+    private static void CautionRing(GameObject group, Vector3 face, float size) =>
+        Glow(group, RingMesh, SymbolInk, face, new Vector3(size * 0.62f, 0.1f, size * 0.62f)).Transform.LocalRotation = Mathf.Euler(-90f, 0f, 0f);
+
+    private static void GoArrow(GameObject group, Vector3 face, float size)
+    {
+        Glow(group, CubeMesh, SymbolInk, face + new Vector3(0f, -size * 0.1f, 0f), new Vector3(size * 0.15f, size * 0.36f, 0.06f));
+        Glow(group, ArrowHeadMesh, SymbolInk, face + new Vector3(0f, size * 0.16f, 0f), new Vector3(size * 0.5f, size * 0.3f, 0.06f));
     }
 
     private static GameObject Glow(GameObject group, Mesh mesh, Material material, Vector3 at, Vector3 scale)

@@ -38,7 +38,17 @@ public static class OverlayContent
         var ios = OptionsPanelContent.CreateOptionsPanelIos(optionsGroup.Transform);
         var removeAds = RemoveAdsConfirmContent.Create(options.Panel);
         var coinText = CreateCoinDisplay(t);
+        var keyHint = CreateKeyHint(t);
+        var menuFocus = CreateMenuFocus(t);
+        var aimRing = CreateAimRing(t);
         CreateOverlayLayout(canvas, resultGroup, optionsGroup);
+
+        var keys = canvas.GameObject.AddComponent<KeyboardControls>();
+        keys.KeyHint = keyHint;
+        keys.MenuFocus = menuFocus;
+        keys.AimRing = aimRing;
+        keys.HintSeconds = 6f;
+        keys.AimStep = 48f;
 
         ui.TransitionBGImage = transitionBg;
         ui.OptionBGImage = optionBg;
@@ -138,6 +148,70 @@ public static class OverlayContent
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         return button;
+    }
+
+    /// <summary>
+    /// The keyboard's line in the bottom-left corner, just above the banner strip and clear of the
+    /// minigames' centred Play button: a dark pill that lets touches through.
+    /// </summary>
+    public static Text CreateKeyHint(Transform canvas)
+    {
+        var rt = Node("KeyHint", canvas);
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0f);
+        rt.Pivot = new Vector2(0f, 0f);
+        rt.SizeDelta = new Vector2(440, 34);
+        rt.AnchoredPosition = new Vector2(16, OverlayInsets.BannerStrip + 8f);
+        var pill = rt.GameObject.AddComponent<Image>();
+        pill.Color = new Color(0.1f, 0.08f, 0.18f, 0.62f);
+        pill.CornerRadius = 17;
+        pill.RaycastTarget = false;
+        var text = Label(Span("KeyHintText", rt.Transform, new Vector2(0.04f, 0.08f), new Vector2(0.96f, 0.92f)), "", 22, Cream, Ink, 0f);
+        text.RaycastTarget = false;
+        rt.GameObject.SetActive(false);
+        return text;
+    }
+
+    /// <summary>The frame round the menu card the arrow keys chose; it rides on that card, drawn over it, and catches no touch.</summary>
+    public static RectTransform CreateMenuFocus(Transform canvas)
+    {
+        var rt = Node("MenuKeyFocus", canvas);
+        rt.Stretch(-10, -10, -10, -10);
+        // Four bars, since an outline is drawn only with a visible fill.
+        Bar("Top", rt.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 8f));
+        Bar("Bottom", rt.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f));
+        Bar("Left", rt.Transform, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(8f, 0f));
+        Bar("Right", rt.Transform, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(8f, 0f));
+        rt.GameObject.SetActive(false);
+        return rt;
+    }
+
+    /// <summary>Where the keyboard's Space will touch once the arrows have moved it: a ring that catches no touch.</summary>
+    public static RectTransform CreateAimRing(Transform canvas)
+    {
+        var rt = Node("KeyAim", canvas);
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(56, 56);
+        var ring = rt.GameObject.AddComponent<Image>();
+        ring.Sprite = OverlayPictures.AimRing;
+        ring.PreserveAspect = true;
+        ring.RaycastTarget = false;
+        rt.GameObject.SetActive(false);
+        return rt;
+    }
+
+    private static void Bar(string name, Transform frame, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size)
+    {
+        var rt = Node(name, frame);
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = Vector2.Zero;
+        var bar = rt.GameObject.AddComponent<Image>();
+        bar.Color = Color.Rgb(255, 214, 60);
+        bar.CornerRadius = 4;
+        bar.RaycastTarget = false;
     }
 
     /// <summary>A full-screen dimming that starts transparent and lets touches through until it is shown.</summary>

@@ -23,4 +23,17 @@ public static class OverlayInsets
 
     /// <summary>Where a minigame's lowest control starts: above the banner strip with a small gap.</summary>
     public static float BottomClearance => BannerStrip + 12f;
+
+    /// <summary>
+    /// The middle of the world view in screen pixels (origin bottom-left): centred across, halfway between
+    /// the banner strip's clearance and the bottom of the top corners, on a canvas of the overlay's
+    /// reference size. The desktop's Space bar touches here.
+    /// </summary>
+    public static Vector2 WorldCentre(Vector2 screenPixels)
+    {
+        float k = Canvas.ScaleFor(screenPixels, new Vector2(1280, 720), 0.5f);
+        float bottom = BottomClearance * k;
+        float top = screenPixels.Y - Corner.Y * k;
+        return new Vector2(screenPixels.X * 0.5f, top > bottom ? (top + bottom) * 0.5f : screenPixels.Y * 0.5f);
+    }
 }

@@ -27,6 +27,7 @@ internal static class OverlayPictures
     private static readonly Lazy<Sprite> retry = new(() => Paint("Retry", RetryIcon));
     private static readonly Lazy<Sprite> arrow = new(() => Paint("Arrow", ArrowIcon));
     private static readonly Lazy<Sprite> close = new(() => Paint("Close", CloseIcon));
+    private static readonly Lazy<Sprite> aimRing = new(() => Paint("AimRing", AimRingIcon));
     private static readonly Lazy<Sprite> noAds = new(() => Paint("NoAds", NoAdsIcon));
     private static readonly Lazy<Sprite> shield = new(() => Paint("Shield", ShieldIcon));
     private static readonly Lazy<Sprite> document = new(() => Paint("Document", DocumentIcon));
@@ -44,6 +45,7 @@ internal static class OverlayPictures
     public static Sprite Retry => retry.Value;
     public static Sprite Arrow => arrow.Value;
     public static Sprite Close => close.Value;
+    public static Sprite AimRing => aimRing.Value;
     public static Sprite NoAds => noAds.Value;
     public static Sprite Shield => shield.Value;
     public static Sprite Document => document.Value;
@@ -122,6 +124,15 @@ internal static class OverlayPictures
         var shaft = Segment(V(26, 64), V(88, 64), 10);
         var head = Segment(V(68, 36), V(98, 64), 10).Union(Segment(V(98, 64), V(68, 92), 10));
         GlyphFill(p, shaft.Union(head));
+    }
+
+    // A white ring with a dark rim and a dot in the middle, readable over any scene.
+    private static void AimRingIcon(Picture p)
+    {
+        p.Fill(Ring(V(64, 64), 44, 12), Color.Rgb(40, 30, 60));
+        p.Fill(Ring(V(64, 64), 44, 7), Glyph);
+        p.Fill(Circle(V(64, 64), 9), Color.Rgb(40, 30, 60));
+        p.Fill(Circle(V(64, 64), 5), Glyph);
     }
 
     private static void CloseIcon(Picture p) =>
