@@ -104,7 +104,8 @@ public static class WatcherContent
         BigLamp(root, yellow, GlowYellow, HaloYellow, CautionRing, arch + new Vector3(0f, 0f, -0.47f), 1.6f);
         BigLamp(root, green, GlowGreen, HaloGreen, GoArrow, arch + new Vector3(2.1f, 0f, -0.47f), 1.6f);
 
-        // A beacon on each wall every 12 m that takes the colour of the light.
+        // A beacon on each wall every 12 m that takes the colour of the light, with the lamps' symbols on
+        // its face towards the runners, so it reads without its colour too.
         for (float z = layout.BackZ + 6f; z < RaceLayout.FarEndZ - 2f; z += 12f)
         {
             for (int side = -1; side <= 1; side += 2)
@@ -112,9 +113,14 @@ public static class WatcherContent
                 var p = new Vector3(side * (RaceLayout.HalfWidth + 0.4f), RaceLayout.WallHeight + 0.2f, z);
                 Solid("Beacon", root, PoleMesh, Housing, p + new Vector3(0f, 0.2f, 0f), new Vector3(0.7f, 0.4f, 0.7f));
                 Solid("BeaconOff", root, LampMesh, LensOff, p + new Vector3(0f, 0.75f, 0f), new Vector3(0.8f));
-                Glow(red, LampMesh, GlowRed, p + new Vector3(0f, 0.75f, 0f), new Vector3(0.86f));
-                Glow(yellow, LampMesh, GlowYellow, p + new Vector3(0f, 0.75f, 0f), new Vector3(0.86f));
-                Glow(green, LampMesh, GlowGreen, p + new Vector3(0f, 0.75f, 0f), new Vector3(0.86f));
+                var centre = p + new Vector3(0f, 0.75f, 0f);
+                var face = centre + new Vector3(0f, 0f, -0.46f);
+                Glow(red, LampMesh, GlowRed, centre, new Vector3(0.86f));
+                Glow(yellow, LampMesh, GlowYellow, centre, new Vector3(0.86f));
+                Glow(green, LampMesh, GlowGreen, centre, new Vector3(0.86f));
+                StopBar(red, face, 0.86f);
+                CautionRing(yellow, face, 0.86f);
+                GoArrow(green, face, 0.86f);
             }
         }
 
