@@ -42,7 +42,7 @@ public sealed class ThrowerPose : Behaviour
     private float throwStart = float.NegativeInfinity;
     private float scale = 1f;
     private bool posed;
-    private Pose current;
+    private FigurineJointAngles current;
 
     internal bool IsCheering => mode == Mode.Cheer;
     internal bool IsKnockedOver => mode == Mode.Death;
@@ -83,9 +83,9 @@ public sealed class ThrowerPose : Behaviour
         seenVersion = Animator.Version;
     }
 
-    private static Pose ReadyPose(float t)
+    private static FigurineJointAngles ReadyPose(float t)
     {
-        var p = default(Pose);
+        var p = default(FigurineJointAngles);
         float s = MathF.Sin(TwoPi * 0.35f * t);
         p.HipsDrop = 0.01f * s;
         p.HeadPitch = 2f * s - 3f;
@@ -100,9 +100,9 @@ public sealed class ThrowerPose : Behaviour
 
     // Wind-up over the first 55 % of the time to release, the whip through the rest and a little past,
     // then back to the ready stance.
-    private Pose ThrowPose(float since)
+    private FigurineJointAngles ThrowPose(float since)
     {
-        var p = default(Pose);
+        var p = default(FigurineJointAngles);
         float wind = ReleaseSeconds * 0.55f;
         float whipEnd = ReleaseSeconds + 0.08f;
         float arm, hipsYaw, lean, leftArm;
@@ -145,9 +145,9 @@ public sealed class ThrowerPose : Behaviour
         return p;
     }
 
-    private static Pose CheerPose(float t)
+    private static FigurineJointAngles CheerPose(float t)
     {
-        var p = default(Pose);
+        var p = default(FigurineJointAngles);
         float w = TwoPi * 1.6f * t;
         float hop = MathF.Max(0f, MathF.Sin(w));
         p.BodyLift = 0.32f * hop;
@@ -160,9 +160,9 @@ public sealed class ThrowerPose : Behaviour
 
     // Knocked over forwards and a little to the side: a flinch back, then a fall that accelerates and
     // bounces once on landing, so the thrower lies in sight of a camera behind it.
-    private static Pose DeathPose(float since)
+    private static FigurineJointAngles DeathPose(float since)
     {
-        var p = default(Pose);
+        var p = default(FigurineJointAngles);
         float flinch = Mathf.Clamp01(since / 0.12f) * (1f - Mathf.Clamp01((since - 0.12f) / 0.1f));
         float f = Mathf.Clamp01((since - 0.15f) / FallSeconds);
         float e = f * f;
@@ -182,45 +182,5 @@ public sealed class ThrowerPose : Behaviour
         return p;
     }
 
-    private void Apply()
-    {
-        ref readonly var p = ref current;
-        Rig.Body.LocalPosition = new Vector3(0f, p.BodyLift * scale, 0f);
-        Rig.Body.LocalRotation = Mathf.Euler(p.BodyPitch, 0f, p.BodyRoll);
-        Rig.Hips.LocalPosition = new Vector3(0f, FigurineBuilder.HipHeight + p.HipsDrop, 0f);
-        Rig.Hips.LocalRotation = Mathf.Yaw(p.HipsYaw);
-        Rig.Head.LocalRotation = Mathf.Euler(p.HeadPitch, p.HeadYaw, p.HeadRoll);
-        Rig.ArmLeft.LocalRotation = Mathf.Euler(p.ArmLeftPitch, 0f, p.ArmLeftRoll);
-        Rig.ArmRight.LocalRotation = Mathf.Euler(p.ArmRightPitch, 0f, p.ArmRightRoll);
-        Rig.LegLeft.LocalRotation = Mathf.Euler(p.LegLeftPitch, 0f, 0f);
-        Rig.LegRight.LocalRotation = Mathf.Euler(p.LegRightPitch, 0f, p.LegRightRoll);
-    }
-
-    // Angles in degrees, lengths in the figurine's own units.
-    private struct Pose
-    {
-        public float BodyPitch, BodyRoll, BodyLift, HipsDrop, HipsYaw;
-        public float HeadPitch, HeadYaw, HeadRoll;
-        public float ArmLeftPitch, ArmLeftRoll, ArmRightPitch, ArmRightRoll;
-        public float LegLeftPitch, LegRightPitch, LegRightRoll;
-
-        public void MoveTowards(in Pose target, float k)
-        {
-            BodyPitch += (target.BodyPitch - BodyPitch) * k;
-            BodyRoll += (target.BodyRoll - BodyRoll) * k;
-            BodyLift += (target.BodyLift - BodyLift) * k;
-            HipsDrop += (target.HipsDrop - HipsDrop) * k;
-            HipsYaw += (target.HipsYaw - HipsYaw) * k;
-            HeadPitch += (target.HeadPitch - HeadPitch) * k;
-            HeadYaw += (target.HeadYaw - HeadYaw) * k;
-            HeadRoll += (target.HeadRoll - HeadRoll) * k;
-            ArmLeftPitch += (target.ArmLeftPitch - ArmLeftPitch) * k;
-            ArmLeftRoll += (target.ArmLeftRoll - ArmLeftRoll) * k;
-            ArmRightPitch += (target.ArmRightPitch - ArmRightPitch) * k;
-            ArmRightRoll += (target.ArmRightRoll - ArmRightRoll) * k;
-            LegLeftPitch += (target.LegLeftPitch - LegLeftPitch) * k;
-            LegRightPitch += (target.LegRightPitch - LegRightPitch) * k;
-            LegRightRoll += (target.LegRightRoll - LegRightRoll) * k;
-        }
-    }
+    private void Apply() => current.ApplyTo(Rig, scale);
 }
