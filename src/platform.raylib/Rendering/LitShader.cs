@@ -83,6 +83,79 @@ void main()
 }
 ";
 
+    // The same light worked out once per vertex and interpolated (Gouraud): for a software renderer,
+    // where every pixel's lighting is CPU time. Low-poly facets keep their flat look; only the specular
+    // glint of a large face is softer. Fog stays per pixel so long ground strips fade evenly.
+    private const string VertexLitVertexBody = @"
+IN vec3 vertexPosition;
+IN vec2 vertexTexCoord;
+IN vec3 vertexNormal;
+IN vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+uniform vec4 uColor;
+uniform vec3 uLightDir;
+uniform vec3 uLightColor;
+uniform vec3 uAmbient;
+uniform vec3 uCameraPos;
+uniform float uGloss;
+uniform float uUnlit;
+uniform float uPacked;
+OUT vec3 fragPosition;
+OUT vec2 fragTexCoord;
+OUT vec4 fragColor;
+OUT vec3 fragLight;
+OUT vec3 fragAdd;
+void main()
+{
+    fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor * uColor;
+    float gloss = uPacked > 0.5 ? vertexTexCoord.x : uGloss;
+    float unlit = uPacked > 0.5 ? vertexTexCoord.y : uUnlit;
+    fragLight = vec3(1.0);
+    fragAdd = vec3(0.0);
+    if (unlit < 0.5)
+    {
+        vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+        vec3 v = normalize(uCameraPos - fragPosition);
+        float ndl = dot(n, uLightDir);
+        float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
+        diffuse *= diffuse;
+        vec3 sky = uAmbient;
+        vec3 ground = uAmbient * vec3(0.62, 0.58, 0.55);
+        vec3 ambient = mix(ground, sky, n.y * 0.5 + 0.5);
+        vec3 h = normalize(uLightDir + v);
+        float shininess = mix(12.0, 90.0, gloss);
+        float specular = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.55 * step(0.0, ndl);
+        float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+        fragLight = ambient + uLightColor * diffuse * 0.85;
+        fragAdd = uLightColor * specular + sky * rim;
+    }
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    private const string VertexLitFragmentBody = @"
+IN vec3 fragPosition;
+IN vec2 fragTexCoord;
+IN vec4 fragColor;
+IN vec3 fragLight;
+IN vec3 fragAdd;
+uniform sampler2D texture0;
+uniform vec3 uCameraPos;
+uniform vec3 uFog;
+uniform vec3 uFogColor;
+void main()
+{
+    vec4 base = TEXTURE(texture0, fragTexCoord) * fragColor;
+    vec3 rgb = base.rgb * fragLight + fragAdd;
+    float fog = uFog.z > 0.5 ? clamp((length(uCameraPos - fragPosition) - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) : 0.0;
+    FRAG_OUT = vec4(mix(rgb, uFogColor, fog), base.a);
+}
+";
+
     private readonly int packedLoc, colorLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, glossLoc, unlitLoc, fogLoc, fogColorLoc;
 
     private LitShader(RlShader shader, bool isOwn)
@@ -106,21 +179,27 @@ void main()
     /// <summary>False when the shader did not compile and raylib's plain one stands in (flat colours only).</summary>
     public bool IsOwn { get; }
 
-    public static LitShader Load(out string? problem)
+    /// <summary>Whether the light is worked out per vertex (see <see cref="Load"/>).</summary>
+    public bool PerVertex { get; private init; }
+
+    /// <param name="perVertex">Light per vertex instead of per pixel: much less work for a software renderer.</param>
+    public static LitShader Load(bool perVertex, out string? problem)
     {
+        string vertexBody = perVertex ? VertexLitVertexBody : VertexBody;
+        string fragmentBody = perVertex ? VertexLitFragmentBody : FragmentBody;
         problem = null;
         bool modern = Gl.GetVersion() is Raylib_cs.GlVersion.OpenGl33 or Raylib_cs.GlVersion.OpenGl43;
         string vs, fs;
         if (modern)
         {
-            vs = "#version 330\n#define IN in\n#define OUT out\n" + VertexBody;
-            fs = "#version 330\n#define IN in\n#define TEXTURE texture\n#define FRAG_OUT finalColor\nout vec4 finalColor;\n" + FragmentBody;
+            vs = "#version 330\n#define IN in\n#define OUT out\n" + vertexBody;
+            fs = "#version 330\n#define IN in\n#define TEXTURE texture\n#define FRAG_OUT finalColor\nout vec4 finalColor;\n" + fragmentBody;
         }
         else
         {
             string header = Gl.GetVersion() == Raylib_cs.GlVersion.OpenGlEs20 ? "#version 100\nprecision mediump float;\n" : "#version 120\n";
-            vs = header + "#define IN attribute\n#define OUT varying\n" + VertexBody;
-            fs = header + "#define IN varying\n#define TEXTURE texture2D\n#define FRAG_OUT gl_FragColor\n" + FragmentBody;
+            vs = header + "#define IN attribute\n#define OUT varying\n" + vertexBody;
+            fs = header + "#define IN varying\n#define TEXTURE texture2D\n#define FRAG_OUT gl_FragColor\n" + fragmentBody;
         }
         var shader = Rl.LoadShaderFromMemory(vs, fs);
         if (shader.Id == 0 || shader.Id == Gl.GetShaderIdDefault() || !Rl.IsShaderValid(shader))
@@ -132,7 +211,7 @@ void main()
                 return new LitShader(new RlShader { Id = Gl.GetShaderIdDefault(), Locs = Gl.GetShaderLocsDefault() }, false);
             }
         }
-        return new LitShader(shader, true);
+        return new LitShader(shader, true) { PerVertex = perVertex };
     }
 
     public void SetFrame(Vector3 towardsLight, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition, Vector3 fog, Vector3 fogColor)

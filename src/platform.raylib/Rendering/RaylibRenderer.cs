@@ -26,6 +26,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private readonly GpuCache cache = new();
     private readonly LitShader shader;
+    private LitShader? vertexLit;
+    private bool vertexLitFailed;
     private readonly SceneRenderer scene;
     private readonly FontSet fonts;
     private readonly UiRenderer ui;
@@ -41,7 +43,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <param name="warn">Receives one line per start-up problem (missing font, shader that did not compile).</param>
     public RaylibRenderer(string? fontPath = null, Action<string>? warn = null)
     {
-        shader = LitShader.Load(out string? shaderProblem);
+        shader = LitShader.Load(false, out string? shaderProblem);
         if (shaderProblem != null) warn?.Invoke("renderer: " + shaderProblem);
         string path = fontPath ?? FontSet.DefaultFontFile;
         if (!Path.IsPathRooted(path)) path = Path.Combine(AppContext.BaseDirectory, path);
@@ -100,6 +102,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (++frames % SweepInterval == 0) cache.Sweep();
             return;
         }
+        scene.Shader = PickShader();
         Supersampled = WantsSupersampling() && rw > 0 && rh > 0 && 4L * rw * rh <= MaxSupersampledPixels && EnsureTarget(rw * 2, rh * 2);
         long started = Stopwatch.GetTimestamp();
         if (Supersampled)
@@ -130,6 +133,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         if (frames > 0) fonts.UploadOneReady();
         if (++frames % SweepInterval == 0) cache.Sweep();
+    }
+
+    /// <summary>Whether the last frame's 3D pass lit per vertex rather than per pixel.</summary>
+    public bool VertexLit { get; private set; }
+
+    // A software renderer shades every pixel on the CPU: per-vertex light takes that work off its
+    // rasteriser threads and looks the same on our low-poly, flat-faced meshes except for softer glints.
+    // High quality keeps it per pixel.
+    private LitShader PickShader()
+    {
+        VertexLit = false;
+        if (!software || Quality == RenderQuality.High || !shader.IsOwn || vertexLitFailed) return shader;
+        if (vertexLit == null)
+        {
+            var loaded = LitShader.Load(true, out string? problem);
+            if (problem != null || !loaded.IsOwn)
+            {
+                loaded.Dispose();
+                vertexLitFailed = true;
+                return shader;
+            }
+            vertexLit = loaded;
+        }
+        VertexLit = true;
+        return vertexLit;
     }
 
     private bool WantsSupersampling() => !supersamplingFailed && Quality switch
@@ -177,6 +205,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         scene.Dispose();
         cache.Dispose();
         fonts.Dispose();
+        vertexLit?.Dispose();
         shader.Dispose();
     }
 }

@@ -26,7 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly IComparer<DrawItem> FrontToBack = Comparer<DrawItem>.Create(static (a, b) => a.Depth.CompareTo(b.Depth));
 
     private readonly GpuCache cache;
-    private readonly LitShader shader;
+    private LitShader shader;
     private readonly Mesh blobMesh = BlobShadowMesh();
     private RlMaterial material;
     private readonly RlTexture whiteTexture;
@@ -80,6 +80,17 @@ internal sealed class SceneRenderer : IDisposable
         unsafe { whiteTexture = material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture; }
         drawOpaqueBatch = () => DrawPacked(opaqueBatch);
         drawShadowBatch = () => DrawPacked(shadowBatch);
+    }
+
+    /// <summary>The lit shader the next frames draw with (the renderer picks per-pixel or per-vertex light).</summary>
+    public LitShader Shader
+    {
+        get => shader;
+        set
+        {
+            shader = value;
+            material.Shader = value.Shader;
+        }
     }
 
     /// <summary>Whether small untextured meshes are merged into a few draw calls (on unless told otherwise).</summary>
