@@ -14,6 +14,28 @@ namespace PocketTrials.Platform.Raylib.Rendering;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // The light model, shared by the per-pixel and the per-vertex forms so they cannot drift apart: what
+    // multiplies the surface colour and what adds to it, for unit normal n and unit direction to the eye v.
+    // Needs uLightDir, uLightColor and uAmbient declared before it.
+    private const string LightModel = @"
+void LightAt(vec3 n, vec3 v, float gloss, out vec3 light, out vec3 add)
+{
+    float ndl = dot(n, uLightDir);
+    // Wrapped diffuse: the terminator is soft and the shadow side never goes flat black.
+    float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
+    diffuse *= diffuse;
+    vec3 sky = uAmbient;
+    vec3 ground = uAmbient * vec3(0.62, 0.58, 0.55);
+    vec3 ambient = mix(ground, sky, n.y * 0.5 + 0.5);
+    vec3 h = normalize(uLightDir + v);
+    float shininess = mix(12.0, 90.0, gloss);
+    float specular = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.55 * step(0.0, ndl);
+    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+    light = ambient + uLightColor * diffuse * 0.85;
+    add = uLightColor * specular + sky * rim;
+}
+";
+
     private const string VertexBody = @"
 IN vec3 vertexPosition;
 IN vec2 vertexTexCoord;
@@ -52,6 +74,7 @@ uniform float uUnlit;
 uniform vec3 uFog;
 uniform vec3 uFogColor;
 uniform float uPacked;
+" + LightModel + @"
 void main()
 {
     // A packed batch carries gloss and the unlit flag per vertex in the texture coordinates (its texture is plain white).
@@ -62,20 +85,10 @@ void main()
     vec3 toEye = uCameraPos - fragPosition;
     if (unlit < 0.5)
     {
-        vec3 n = normalize(fragNormal);
-        vec3 v = normalize(toEye);
-        float ndl = dot(n, uLightDir);
-        // Wrapped diffuse: the terminator is soft and the shadow side never goes flat black.
-        float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
-        diffuse *= diffuse;
-        vec3 sky = uAmbient;
-        vec3 ground = uAmbient * vec3(0.62, 0.58, 0.55);
-        vec3 ambient = mix(ground, sky, n.y * 0.5 + 0.5);
-        vec3 h = normalize(uLightDir + v);
-        float shininess = mix(12.0, 90.0, gloss);
-        float specular = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.55 * step(0.0, ndl);
-        float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-        rgb = base.rgb * (ambient + uLightColor * diffuse * 0.85) + uLightColor * specular + sky * rim;
+        vec3 light;
+        vec3 add;
+        LightAt(normalize(fragNormal), normalize(toEye), gloss, light, add);
+        rgb = base.rgb * light + add;
     }
     float fog = uFog.z > 0.5 ? clamp((length(toEye) - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) : 0.0;
     rgb = mix(rgb, uFogColor, fog);
@@ -107,6 +120,7 @@ OUT vec2 fragTexCoord;
 OUT vec4 fragColor;
 OUT vec3 fragLight;
 OUT vec3 fragAdd;
+" + LightModel + @"
 void main()
 {
     fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
@@ -118,20 +132,7 @@ void main()
     fragAdd = vec3(0.0);
     if (unlit < 0.5)
     {
-        vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-        vec3 v = normalize(uCameraPos - fragPosition);
-        float ndl = dot(n, uLightDir);
-        float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
-        diffuse *= diffuse;
-        vec3 sky = uAmbient;
-        vec3 ground = uAmbient * vec3(0.62, 0.58, 0.55);
-        vec3 ambient = mix(ground, sky, n.y * 0.5 + 0.5);
-        vec3 h = normalize(uLightDir + v);
-        float shininess = mix(12.0, 90.0, gloss);
-        float specular = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.55 * step(0.0, ndl);
-        float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-        fragLight = ambient + uLightColor * diffuse * 0.85;
-        fragAdd = uLightColor * specular + sky * rim;
+        LightAt(normalize((matNormal * vec4(vertexNormal, 0.0)).xyz), normalize(uCameraPos - fragPosition), gloss, fragLight, fragAdd);
     }
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
