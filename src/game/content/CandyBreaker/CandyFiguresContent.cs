@@ -1,5 +1,6 @@
 using System.Numerics;
 using PocketTrials.Content.Figurines;
+using PocketTrials.Content.MinigameKit;
 using PocketTrials.Platform;
 using L = PocketTrials.Content.CandyBreaker.CandyBreakerLayout;
 
@@ -98,19 +99,8 @@ public static class CandyFiguresContent
     // A star of flame at the muzzle with a pale streak towards the player, flickering while shown.
     private static GameObject CreateMuzzleFlash(Transform gun)
     {
-        var muzzle = new GameObject("SoldierMuzzleFlash");
-        muzzle.Transform.SetParent(gun, false);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0.03f, 0.8f);
-        var mr = muzzle.AddComponent<MeshRenderer>();
-        mr.Mesh = FlashMesh;
-        mr.Material = FlashMaterial;
-        var tracer = new GameObject("Tracer");
-        tracer.Transform.SetParent(muzzle.Transform, false);
-        tracer.Transform.LocalPosition = new Vector3(0f, 0f, 1.4f);
-        tracer.Transform.LocalScale = new Vector3(0.03f, 0.03f, 2.6f);
-        var tr = tracer.AddComponent<MeshRenderer>();
-        tr.Mesh = CubeMesh;
-        tr.Material = TracerMaterial;
+        var muzzle = MinigameScenery.Prop("SoldierMuzzleFlash", gun, FlashMesh, FlashMaterial, new Vector3(0f, 0.03f, 0.8f), Vector3.One);
+        var tracer = MinigameScenery.Prop("Tracer", muzzle.Transform, CubeMesh, TracerMaterial, new Vector3(0f, 0f, 1.4f), new Vector3(0.03f, 0.03f, 2.6f));
         // The flash flickers the muzzle itself, streak and all.
         var flicker = muzzle.AddComponent<MuzzleFlicker>();
         flicker.Size = 1.6f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PocketTrials.Content.Figurines;
+using PocketTrials.Content.MinigameKit;
 using PocketTrials.Platform;
 using static PocketTrials.Content.KnifeThrowing.KnifeThrowingLayout;
 
@@ -50,36 +51,21 @@ public static class SoldierContent
         winder.DegreesPerSecond = 70f;
         winder.WoundDegreesPerSecond = 900f;
 
-        var blaster = new GameObject("Blaster");
-        blaster.Transform.SetParent(rig.Hips, false);
-        blaster.Transform.LocalPosition = new Vector3(0.04f, 0.36f, 0.3f);
-        var br = blaster.AddComponent<MeshRenderer>();
-        br.Mesh = BlasterMesh;
-        br.Material = FigurineBuilder.Material;
+        var blaster = MinigameScenery.Prop("Blaster", rig.Hips, BlasterMesh, FigurineBuilder.Material, new Vector3(0.04f, 0.36f, 0.3f), Vector3.One);
 
         // The muzzle object is what the manager shows and hides; the flash and the bolt under it flicker
         // separately, so the bolt keeps its length while the flash changes size.
         var muzzle = new GameObject(name + "Muzzle");
         muzzle.Transform.SetParent(blaster.Transform, false);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.03f, 0.62f);
-        var flash = new GameObject("Flash");
-        flash.Transform.SetParent(muzzle.Transform, false);
-        var mr = flash.AddComponent<MeshRenderer>();
-        mr.Mesh = FlashMesh;
-        mr.Material = FlashMaterial;
-        var bolt = new GameObject("Bolt");
-        bolt.Transform.SetParent(muzzle.Transform, false);
-        bolt.Transform.LocalPosition = new Vector3(0f, 0f, 2.3f);
-        var bolr = bolt.AddComponent<MeshRenderer>();
-        bolr.Mesh = CubeMesh;
-        bolr.Material = BoltMaterial;
+        var flash = MinigameScenery.Prop("Flash", muzzle.Transform, FlashMesh, FlashMaterial, Vector3.Zero, Vector3.One);
+        var bolt = MinigameScenery.Prop("Bolt", muzzle.Transform, CubeMesh, BoltMaterial, new Vector3(0f, 0f, 2.3f), new Vector3(0.06f, 0.06f, 4.2f));
         var flicker = muzzle.AddComponent<MuzzleFlicker>();
         flicker.Size = 1.3f;
         flicker.LeastSize = 0.7f;
         flicker.Flash = flash.Transform;
         flicker.Streak = bolt.Transform;
-        flicker.StreakScale = new Vector3(0.06f, 0.06f, 4.2f);
-        bolt.Transform.LocalScale = flicker.StreakScale;
+        flicker.StreakScale = bolt.Transform.LocalScale;
         muzzle.SetActive(false);
 
         var pose = soldier.AddComponent<RobotShootPose>();

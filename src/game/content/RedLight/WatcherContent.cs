@@ -2,6 +2,7 @@ using System.Numerics;
 using PocketTrials.Content.Audio;
 using PocketTrials.Content.Figurines;
 using PocketTrials.Minigames.RedLight;
+using PocketTrials.Content.MinigameKit;
 using PocketTrials.Platform;
 
 namespace PocketTrials.Content.RedLight;
@@ -190,28 +191,14 @@ public static class WatcherContent
         // The guards' keys stand still: they are wound up and waiting.
         var (rig, _) = RobotBuilder.Build(shooter.Transform, GuardStyle, 2.2f);
 
-        var rifle = new GameObject("Rifle");
-        rifle.Transform.SetParent(rig.Hips, false);
-        rifle.Transform.LocalPosition = new Vector3(0.05f, 0.36f, 0.24f);
-        var rr = rifle.AddComponent<MeshRenderer>();
-        rr.Mesh = RifleMesh;
-        rr.Material = FigurineBuilder.Material;
+        var rifle = MinigameScenery.Prop("Rifle", rig.Hips, RifleMesh, FigurineBuilder.Material, new Vector3(0.05f, 0.36f, 0.24f), Vector3.One);
 
         var muzzle = new GameObject(name + "Muzzle");
         muzzle.Transform.SetParent(rifle.Transform, false);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.03f, 0.98f);
-        var flash = new GameObject("Flash");
-        flash.Transform.SetParent(muzzle.Transform, false);
-        var mr = flash.AddComponent<MeshRenderer>();
-        mr.Mesh = FlashMesh;
-        mr.Material = FlashMaterial;
+        var flash = MinigameScenery.Prop("Flash", muzzle.Transform, FlashMesh, FlashMaterial, Vector3.Zero, Vector3.One);
         // The streak from this muzzle to the runner being shot, in the race's own (unscaled) space.
-        var tracer = new GameObject(name + "Tracer");
-        tracer.Transform.SetParent(raceRoot, false);
-        tracer.Transform.LocalScale = new Vector3(1e-4f);
-        var tr = tracer.AddComponent<MeshRenderer>();
-        tr.Mesh = CubeMesh;
-        tr.Material = TracerMaterial;
+        var tracer = MinigameScenery.Prop(name + "Tracer", raceRoot, CubeMesh, TracerMaterial, Vector3.Zero, new Vector3(1e-4f));
         var flicker = muzzle.AddComponent<MuzzleFlicker>();
         flicker.Size = 3.2f;
         flicker.LeastSize = 0.6f;
