@@ -84,6 +84,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>What the OpenGL driver calls itself (GL_RENDERER).</summary>
     public string GlRenderer { get; } = GlInfo.Renderer();
 
+    /// <summary>
+    /// Whether, under a software renderer, triangles that cannot colour a pixel are dropped on the CPU
+    /// before they are sent (on unless told otherwise; the picture is the same either way).
+    /// </summary>
+    public bool CullOnCpu { get; set; } = true;
+
+    /// <summary>Triangles the last frame's 3D batches were given, and those sent on to the card.</summary>
+    public int BatchedTrianglesLastFrame => scene.BatchedTrianglesLastFrame;
+
+    public int DrawnTrianglesLastFrame => scene.DrawnTrianglesLastFrame;
+
     /// <summary>Draw calls the last frame issued (meshes, shadows, and the interface's flushes).</summary>
     public int DrawCallsLastFrame => scene.DrawCallsLastFrame;
 
@@ -105,6 +116,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         scene.Shader = PickShader();
         Supersampled = WantsSupersampling() && rw > 0 && rh > 0 && 4L * rw * rh <= MaxSupersampledPixels && EnsureTarget(rw * 2, rh * 2);
         long started = Stopwatch.GetTimestamp();
+        scene.CullOnCpu = software && CullOnCpu;
+        scene.ViewportPixels = Supersampled ? new Vector2(rw * 2, rh * 2) : new Vector2(rw, rh);
         if (Supersampled)
         {
             Rl.BeginTextureMode(target);
