@@ -114,6 +114,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         scene.Shader = PickShader();
+        scene.BatchShader = VertexLit ? PickBatchShader() : null;
         Supersampled = WantsSupersampling() && rw > 0 && rh > 0 && 4L * rw * rh <= MaxSupersampledPixels && EnsureTarget(rw * 2, rh * 2);
         long started = Stopwatch.GetTimestamp();
         scene.CullOnCpu = software && CullOnCpu;
@@ -173,6 +174,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return vertexLit;
     }
 
+    private LitShader? batchShader;
+    private bool batchShaderFailed;
+
+    private LitShader? PickBatchShader()
+    {
+        if (batchShaderFailed) return null;
+        if (batchShader == null)
+        {
+            var loaded = LitShader.LoadBatched(out string? problem);
+            if (problem != null || !loaded.IsOwn)
+            {
+                loaded.Dispose();
+                batchShaderFailed = true;
+                return null;
+            }
+            batchShader = loaded;
+        }
+        return batchShader;
+    }
+
     private bool WantsSupersampling() => !supersamplingFailed && Quality switch
     {
         RenderQuality.High => true,
@@ -219,6 +240,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         cache.Dispose();
         fonts.Dispose();
         vertexLit?.Dispose();
+        batchShader?.Dispose();
         shader.Dispose();
     }
 }

@@ -93,6 +93,12 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The shader for the merged batches, when it differs from <see cref="Shader"/> (a software renderer
+    /// gets one that hands the least from vertices to pixels); null: the batches use <see cref="Shader"/>.
+    /// </summary>
+    public LitShader? BatchShader { get; set; }
+
     /// <summary>Whether small untextured meshes are merged into a few draw calls (on unless told otherwise).</summary>
     public bool Batching { get; set; } = true;
 
@@ -261,6 +267,7 @@ internal sealed class SceneRenderer : IDisposable
         var bottom = camera.BackgroundBottom;
         var fog = new Vector3(camera.FogStart, camera.FogEnd, camera.FogStart > 0 && camera.FogEnd > camera.FogStart ? 1f : 0f);
         shader.SetFrame(towardsLight, lightColor, ambient, eye, fog, new Vector3(bottom.r, bottom.g, bottom.b));
+        BatchShader?.SetFrame(towardsLight, lightColor, ambient, eye, fog, new Vector3(bottom.r, bottom.g, bottom.b));
     }
 
     private unsafe bool DrawItemNow(in DrawItem item, Material mat)
@@ -334,6 +341,14 @@ internal sealed class SceneRenderer : IDisposable
     // A batch's vertices are in world space already: the model matrix is the identity.
     private unsafe void DrawPacked(MeshBatch batch)
     {
+        if (BatchShader is { } own)
+        {
+            material.Shader = own.Shader;
+            material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = whiteTexture;
+            Rl.DrawMesh(batch.Gpu, material, Matrix4x4.Identity);
+            material.Shader = shader.Shader;
+            return;
+        }
         shader.SetMaterial(Vector4.One, 0f, false);
         shader.SetPacked(true);
         ref var map = ref material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo];
