@@ -157,6 +157,50 @@ void main()
 }
 ";
 
+    // For the shared batches under a software renderer, where every value handed from the vertex to the
+    // pixel stage costs set-up work per triangle on the renderer's one calling thread: positions arrive in
+    // world space already, gloss and the unlit flag ride in the texture coordinates, the texture is plain
+    // white, so only the lit colour and the eye distance (for the fog) go on to the pixels.
+    private const string BatchVertexBody = @"
+IN vec3 vertexPosition;
+IN vec2 vertexTexCoord;
+IN vec3 vertexNormal;
+IN vec4 vertexColor;
+uniform mat4 mvp;
+uniform vec3 uLightDir;
+uniform vec3 uLightColor;
+uniform vec3 uAmbient;
+uniform vec3 uCameraPos;
+OUT vec4 fragColor;
+OUT float fragDistance;
+" + LightModel + @"
+void main()
+{
+    vec3 toEye = uCameraPos - vertexPosition;
+    vec3 light = vec3(1.0);
+    vec3 add = vec3(0.0);
+    if (vertexTexCoord.y < 0.5)
+    {
+        LightAt(normalize(vertexNormal), normalize(toEye), vertexTexCoord.x, light, add);
+    }
+    fragColor = vec4(vertexColor.rgb * light + add, vertexColor.a);
+    fragDistance = length(toEye);
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    private const string BatchFragmentBody = @"
+IN vec4 fragColor;
+IN float fragDistance;
+uniform vec3 uFog;
+uniform vec3 uFogColor;
+void main()
+{
+    float fog = uFog.z > 0.5 ? clamp((fragDistance - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) : 0.0;
+    FRAG_OUT = vec4(mix(fragColor.rgb, uFogColor, fog), fragColor.a);
+}
+";
+
     private readonly int packedLoc, colorLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, glossLoc, unlitLoc, fogLoc, fogColorLoc;
 
     private LitShader(RlShader shader, bool isOwn)
@@ -184,10 +228,17 @@ void main()
     public bool PerVertex { get; private init; }
 
     /// <param name="perVertex">Light per vertex instead of per pixel: much less work for a software renderer.</param>
-    public static LitShader Load(bool perVertex, out string? problem)
+    public static LitShader Load(bool perVertex, out string? problem) =>
+        Load(perVertex ? VertexLitVertexBody : VertexBody, perVertex ? VertexLitFragmentBody : FragmentBody, perVertex, out problem);
+
+    /// <summary>
+    /// The per-vertex light for <see cref="MeshBatch"/> buffers only (world-space positions, packed gloss
+    /// and unlit flag, no texture): the least per-triangle work for a software renderer.
+    /// </summary>
+    public static LitShader LoadBatched(out string? problem) => Load(BatchVertexBody, BatchFragmentBody, true, out problem);
+
+    private static LitShader Load(string vertexBody, string fragmentBody, bool perVertex, out string? problem)
     {
-        string vertexBody = perVertex ? VertexLitVertexBody : VertexBody;
-        string fragmentBody = perVertex ? VertexLitFragmentBody : FragmentBody;
         problem = null;
         bool modern = Gl.GetVersion() is Raylib_cs.GlVersion.OpenGl33 or Raylib_cs.GlVersion.OpenGl43;
         string vs, fs;

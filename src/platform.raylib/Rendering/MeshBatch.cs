@@ -25,6 +25,9 @@ internal sealed class MeshBatch : IDisposable
     private readonly Vector2[] packed = new Vector2[MaxVertices];
     private readonly RlColor[] colors = new RlColor[MaxVertices];
     private readonly ushort[] indices = new ushort[MaxIndices];
+    // Where each vertex lands on screen, for dropping triangles that cannot draw (see ScreenCull).
+    private readonly Vector2[] pixels = new Vector2[MaxVertices];
+    private readonly byte[] outcodes = new byte[MaxVertices];
     // A few buffers taken in turn: refilling the one the card may still be drawing from would wait for it.
     private const int Ring = 4;
     private readonly RlMesh[] ring = new RlMesh[Ring];
@@ -36,10 +39,47 @@ internal sealed class MeshBatch : IDisposable
     private int indexCount;
     private Action? drawBatch;
 
+    // Meshes appended since the last flush, filled in (transformed, tinted, culled) all at once when the
+    // batch is drawn, on several threads when there is enough of it.
+    private Pending[] pending = new Pending[256];
+    private int pendingCount;
+    private readonly Action<int> fillOne;
+    private Matrix4x4 viewProjection;
+    private Vector2 viewport;
+    private bool cull;
+
+    // Below this many vertices a batch is filled on the calling thread: waking the workers costs more.
+    private const int ParallelVertices = 6000;
+
+    private struct Pending
+    {
+        public Mesh Mesh;
+        public Matrix4x4 Model;
+        public Vector4 Tint;
+        public float Gloss;
+        public bool Unlit;
+        public bool Mirrored;
+        public int BaseVertex;
+        public int BaseIndex;
+        public int KeptIndices;
+    }
+
+    public MeshBatch() => fillOne = Fill;
+
     /// <summary>Draw calls issued since <see cref="ResetCounter"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    public void ResetCounter() => DrawCalls = 0;
+    /// <summary>Triangles appended and triangles sent to the card since <see cref="ResetCounter"/>.</summary>
+    public int TrianglesIn { get; private set; }
+
+    public int TrianglesDrawn { get; private set; }
+
+    public void ResetCounter()
+    {
+        DrawCalls = 0;
+        TrianglesIn = 0;
+        TrianglesDrawn = 0;
+    }
 
     /// <summary>False when the buffer could not be made; callers then draw meshes one by one.</summary>
     public bool Available => !failed;
@@ -53,6 +93,21 @@ internal sealed class MeshBatch : IDisposable
         drawBatch = draw;
         vertexCount = 0;
         indexCount = 0;
+        pendingCount = 0;
+        cull = false;
+    }
+
+    /// <summary>
+    /// Starts a frame's batch whose triangles that cannot colour a pixel are left out on the CPU (see
+    /// <see cref="ScreenCull"/>): <paramref name="viewProjection"/> as the card will use it, the target's
+    /// size in pixels, and the card culling counter-clockwise triangles (back faces) as the scene sets it.
+    /// </summary>
+    public void Begin(Action draw, in Matrix4x4 viewProjection, Vector2 viewportPixels)
+    {
+        Begin(draw);
+        this.viewProjection = viewProjection;
+        viewport = viewportPixels;
+        cull = viewportPixels.X > 0 && viewportPixels.Y > 0;
     }
 
     /// <summary>
@@ -61,23 +116,49 @@ internal sealed class MeshBatch : IDisposable
     /// </summary>
     public void Append(Mesh mesh, in Matrix4x4 model, Vector4 tint, float gloss, bool unlit, bool mirrored)
     {
+        int n = mesh.Vertices.Length;
+        int triangles = mesh.Indices.Length / 3;
+        if (vertexCount + n > MaxVertices || indexCount + triangles * 3 > MaxIndices) Flush();
+        if (pendingCount == pending.Length) Array.Resize(ref pending, pending.Length * 2);
+        pending[pendingCount++] = new Pending
+        {
+            Mesh = mesh,
+            Model = model,
+            Tint = tint,
+            Gloss = gloss,
+            Unlit = unlit,
+            Mirrored = mirrored,
+            BaseVertex = vertexCount,
+            BaseIndex = indexCount,
+        };
+        vertexCount += n;
+        indexCount += triangles * 3;
+        TrianglesIn += triangles;
+    }
+
+    // Transforms one pending mesh into its slice of the buffers and writes the triangles that may draw
+    // at the start of its slice of the indices. Slices do not overlap, so meshes fill in parallel.
+    private void Fill(int which)
+    {
+        ref var item = ref pending[which];
+        var mesh = item.Mesh;
         var src = mesh.Vertices;
         int n = src.Length;
-        var idx = mesh.Indices;
-        int triangles = idx.Length / 3;
-        if (vertexCount + n > MaxVertices || indexCount + triangles * 3 > MaxIndices) Flush();
-
+        var model = item.Model;
         Matrix4x4.Invert(model, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var srcNormals = mesh.Normals;
         var srcColors = mesh.Colors is { } c && c.Length == n ? c : null;
-        var pack = new Vector2(gloss, unlit ? 1f : 0f);
-        int baseVertex = vertexCount;
+        var pack = new Vector2(item.Gloss, item.Unlit ? 1f : 0f);
+        int baseVertex = item.BaseVertex;
+        var tint = item.Tint;
         var white = ToByte(tint);
+        bool project = cull;
         for (int i = 0; i < n; i++)
         {
             int o = baseVertex + i;
-            positions[o] = Vector3.Transform(src[i], model);
+            var world = Vector3.Transform(src[i], model);
+            positions[o] = world;
             normals[o] = Vector3.TransformNormal(srcNormals[i], normalMatrix);
             packed[o] = pack;
             if (srcColors == null) colors[o] = white;
@@ -86,24 +167,51 @@ internal sealed class MeshBatch : IDisposable
                 var v = srcColors[i];
                 colors[o] = ToByte(new Vector4(v.r * tint.X, v.g * tint.Y, v.b * tint.Z, v.a * tint.W));
             }
+            if (project) outcodes[o] = ScreenCull.Project(world, viewProjection, viewport, out pixels[o]);
         }
-        int k = indexCount;
+        var idx = mesh.Indices;
+        int triangles = idx.Length / 3;
+        bool mirrored = item.Mirrored;
+        bool clockwise = CameraMatrices.FacingTrianglesAreClockwise;
+        int k = item.BaseIndex;
         for (int t = 0; t < triangles; t++)
         {
             int a = idx[3 * t], b = idx[3 * t + 1], d = idx[3 * t + 2];
-            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)d >= (uint)n) a = b = d = 0;
-            indices[k] = (ushort)(baseVertex + a);
-            indices[k + 1] = (ushort)(baseVertex + (mirrored ? d : b));
-            indices[k + 2] = (ushort)(baseVertex + (mirrored ? b : d));
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)d >= (uint)n) continue;
+            if (mirrored) (b, d) = (d, b);
+            int va = baseVertex + a, vb = baseVertex + b, vd = baseVertex + d;
+            if (project && !ScreenCull.MayDraw(pixels[va], pixels[vb], pixels[vd], outcodes[va], outcodes[vb], outcodes[vd], true, clockwise)) continue;
+            indices[k] = (ushort)va;
+            indices[k + 1] = (ushort)vb;
+            indices[k + 2] = (ushort)vd;
             k += 3;
         }
-        indexCount = k;
-        vertexCount += n;
+        item.KeptIndices = k - item.BaseIndex;
+    }
+
+    private void FillPending()
+    {
+        if (pendingCount == 0) return;
+        if (vertexCount >= ParallelVertices) RayWorkers.Shared.Run(pendingCount, fillOne);
+        else
+            for (int i = 0; i < pendingCount; i++) Fill(i);
+        // Close the gaps the dropped triangles left; each slice only moves towards the front.
+        int end = 0;
+        for (int i = 0; i < pendingCount; i++)
+        {
+            ref var item = ref pending[i];
+            if (item.BaseIndex != end && item.KeptIndices > 0) Array.Copy(indices, item.BaseIndex, indices, end, item.KeptIndices);
+            end += item.KeptIndices;
+            item.Mesh = null!;
+        }
+        indexCount = end;
+        pendingCount = 0;
     }
 
     /// <summary>Draws what has been appended and empties the batch.</summary>
     public unsafe void Flush()
     {
+        FillPending();
         if (indexCount == 0 || failed) { vertexCount = indexCount = 0; return; }
         if (next >= created && !Create()) { vertexCount = indexCount = 0; return; }
         gpu = ring[next];
@@ -116,6 +224,7 @@ internal sealed class MeshBatch : IDisposable
         gpu.TriangleCount = indexCount / 3;
         ring[next] = gpu;
         next = (next + 1) % Ring;
+        TrianglesDrawn += indexCount / 3;
         drawBatch?.Invoke();
         DrawCalls++;
         vertexCount = indexCount = 0;

@@ -84,6 +84,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>What the OpenGL driver calls itself (GL_RENDERER).</summary>
     public string GlRenderer { get; } = GlInfo.Renderer();
 
+    /// <summary>
+    /// Whether, under a software renderer, triangles that cannot colour a pixel are dropped on the CPU
+    /// before they are sent (on unless told otherwise; the picture is the same either way).
+    /// </summary>
+    public bool CullOnCpu { get; set; } = true;
+
+    /// <summary>Triangles the last frame's 3D batches were given, and those sent on to the card.</summary>
+    public int BatchedTrianglesLastFrame => scene.BatchedTrianglesLastFrame;
+
+    public int DrawnTrianglesLastFrame => scene.DrawnTrianglesLastFrame;
+
     /// <summary>Draw calls the last frame issued (meshes, shadows, and the interface's flushes).</summary>
     public int DrawCallsLastFrame => scene.DrawCallsLastFrame;
 
@@ -103,8 +114,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         scene.Shader = PickShader();
+        scene.BatchShader = VertexLit ? PickBatchShader() : null;
         Supersampled = WantsSupersampling() && rw > 0 && rh > 0 && 4L * rw * rh <= MaxSupersampledPixels && EnsureTarget(rw * 2, rh * 2);
         long started = Stopwatch.GetTimestamp();
+        scene.CullOnCpu = software && CullOnCpu;
+        scene.ViewportPixels = Supersampled ? new Vector2(rw * 2, rh * 2) : new Vector2(rw, rh);
         if (Supersampled)
         {
             Rl.BeginTextureMode(target);
@@ -160,6 +174,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return vertexLit;
     }
 
+    private LitShader? batchShader;
+    private bool batchShaderFailed;
+
+    private LitShader? PickBatchShader()
+    {
+        if (batchShaderFailed) return null;
+        if (batchShader == null)
+        {
+            var loaded = LitShader.LoadBatched(out string? problem);
+            if (problem != null || !loaded.IsOwn)
+            {
+                loaded.Dispose();
+                batchShaderFailed = true;
+                return null;
+            }
+            batchShader = loaded;
+        }
+        return batchShader;
+    }
+
     private bool WantsSupersampling() => !supersamplingFailed && Quality switch
     {
         RenderQuality.High => true,
@@ -206,6 +240,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         cache.Dispose();
         fonts.Dispose();
         vertexLit?.Dispose();
+        batchShader?.Dispose();
         shader.Dispose();
     }
 }

@@ -93,8 +93,28 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The shader for the merged batches, when it differs from <see cref="Shader"/> (a software renderer
+    /// gets one that hands the least from vertices to pixels); null: the batches use <see cref="Shader"/>.
+    /// </summary>
+    public LitShader? BatchShader { get; set; }
+
     /// <summary>Whether small untextured meshes are merged into a few draw calls (on unless told otherwise).</summary>
     public bool Batching { get; set; } = true;
+
+    /// <summary>
+    /// Whether batched triangles that cannot colour a pixel are dropped before they reach the card: worth
+    /// it where the card is the CPU (a software renderer pays for every triangle it is sent).
+    /// </summary>
+    public bool CullOnCpu { get; set; }
+
+    /// <summary>The size in pixels of what the next frame draws into (0 × 0: the size given to <see cref="Draw"/>).</summary>
+    public Vector2 ViewportPixels { get; set; }
+
+    /// <summary>Triangles the last frame's batches were given, and those they sent to the card.</summary>
+    public int BatchedTrianglesLastFrame { get; private set; }
+
+    public int DrawnTrianglesLastFrame { get; private set; }
 
     /// <summary>Draw calls issued by the last frame's 3D pass.</summary>
     public int DrawCallsLastFrame { get; private set; }
@@ -143,7 +163,8 @@ internal sealed class SceneRenderer : IDisposable
         // Nearest first: what lies behind then fails the depth test before it is shaded, which is most
         // of a software renderer's cost per pixel.
         Array.Sort(items, 0, itemCount, FrontToBack);
-        opaqueBatch.Begin(drawOpaqueBatch);
+        var viewport = CullOnCpu ? (ViewportPixels.X > 0 ? ViewportPixels : framebuffer) : Vector2.Zero;
+        opaqueBatch.Begin(drawOpaqueBatch, viewProjection, viewport);
         // Pixels per world unit at unit distance: the level of detail divides it by each item's distance.
         float pixelsAtUnit = framebuffer.Y * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         for (int i = 0; i < itemCount; i++)
@@ -169,9 +190,8 @@ internal sealed class SceneRenderer : IDisposable
             if (DrawItemNow(in item, mat)) drawn++;
         }
         opaqueBatch.Flush();
-
         Gl.DisableDepthMask();
-        DrawShadows(engine, eye);
+        DrawShadows(engine, eye, viewProjection, viewport);
         if (transparent.Count > 1) transparent.Sort(BackToFront);
         for (int i = 0; i < transparent.Count; i++)
         {
@@ -180,6 +200,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         DrawnLastFrame = drawn;
         DrawCallsLastFrame = singleDraws + opaqueBatch.DrawCalls + shadowBatch.DrawCalls;
+        BatchedTrianglesLastFrame = opaqueBatch.TrianglesIn + shadowBatch.TrianglesIn;
+        DrawnTrianglesLastFrame = opaqueBatch.TrianglesDrawn + shadowBatch.TrianglesDrawn;
 
         Gl.DrawRenderBatchActive();
         Gl.EnableDepthMask();
@@ -245,6 +267,7 @@ internal sealed class SceneRenderer : IDisposable
         var bottom = camera.BackgroundBottom;
         var fog = new Vector3(camera.FogStart, camera.FogEnd, camera.FogStart > 0 && camera.FogEnd > camera.FogStart ? 1f : 0f);
         shader.SetFrame(towardsLight, lightColor, ambient, eye, fog, new Vector3(bottom.r, bottom.g, bottom.b));
+        BatchShader?.SetFrame(towardsLight, lightColor, ambient, eye, fog, new Vector3(bottom.r, bottom.g, bottom.b));
     }
 
     private unsafe bool DrawItemNow(in DrawItem item, Material mat)
@@ -263,14 +286,14 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private void DrawShadows(Engine engine, Vector3 eye)
+    private void DrawShadows(Engine engine, Vector3 eye, in Matrix4x4 viewProjection, Vector2 viewport)
     {
         float maxDistance = engine.Rendering.ShadowDistance;
         if (maxDistance <= 0) return;
         var gpu = cache.Get(blobMesh);
         if (gpu == null) return;
         bool batching = Batching && shadowBatch.Available;
-        shadowBatch.Begin(drawShadowBatch);
+        shadowBatch.Begin(drawShadowBatch, viewProjection, viewport);
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
@@ -318,6 +341,14 @@ internal sealed class SceneRenderer : IDisposable
     // A batch's vertices are in world space already: the model matrix is the identity.
     private unsafe void DrawPacked(MeshBatch batch)
     {
+        if (BatchShader is { } own)
+        {
+            material.Shader = own.Shader;
+            material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = whiteTexture;
+            Rl.DrawMesh(batch.Gpu, material, Matrix4x4.Identity);
+            material.Shader = shader.Shader;
+            return;
+        }
         shader.SetMaterial(Vector4.One, 0f, false);
         shader.SetPacked(true);
         ref var map = ref material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo];
