@@ -207,8 +207,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var top = camera?.BackgroundTop ?? NoCameraTop;
         var bottom = camera?.BackgroundBottom ?? NoCameraBottom;
         Rl.ClearBackground(ColorConvert.ToRl(bottom));
-        Rl.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRl(top), ColorConvert.ToRl(bottom));
-        if (camera != null) scene.Draw(engine, camera, new Vector2(width, height));
+        if (camera == null)
+        {
+            Rl.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRl(top), ColorConvert.ToRl(bottom));
+            return;
+        }
+        // The scene paints the sky itself, behind what it drew, so only the pixels it shows are shaded.
+        scene.Draw(engine, camera, new Vector2(width, height));
     }
 
     private bool EnsureTarget(int width, int height)

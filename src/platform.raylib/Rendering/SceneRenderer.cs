@@ -191,6 +191,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         opaqueBatch.Flush();
         Gl.DisableDepthMask();
+        DrawSky(camera);
         DrawShadows(engine, eye, viewProjection, viewport);
         if (transparent.Count > 1) transparent.Sort(BackToFront);
         for (int i = 0; i < transparent.Count; i++)
@@ -336,6 +337,35 @@ internal sealed class SceneRenderer : IDisposable
             Rl.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(model));
         }
         shadowBatch.Flush();
+    }
+
+    // The sky's gradient as a screen-filling quad just inside the far end of the depth range, drawn after
+    // the opaque scene with the depth test on: a software renderer then shades only the pixels where
+    // the sky shows, instead of painting the whole screen and painting the scene over most of it.
+    private static void DrawSky(Camera camera)
+    {
+        const float Depth = 0.99999f;
+        var top = ColorConvert.ToRl(camera.BackgroundTop);
+        var bottom = ColorConvert.ToRl(camera.BackgroundBottom);
+        Gl.DrawRenderBatchActive();
+        var savedProjection = Gl.GetMatrixProjection();
+        var savedModelView = Gl.GetMatrixModelview();
+        Gl.SetMatrixProjection(Matrix4x4.Identity);
+        Gl.SetMatrixModelView(Matrix4x4.Identity);
+        Gl.DisableBackfaceCulling();
+        Gl.Begin(Raylib_cs.DrawMode.Quads);
+        Gl.Color4ub(top.R, top.G, top.B, 255);
+        Gl.Vertex3f(-1f, 1f, Depth);
+        Gl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Gl.Vertex3f(-1f, -1f, Depth);
+        Gl.Vertex3f(1f, -1f, Depth);
+        Gl.Color4ub(top.R, top.G, top.B, 255);
+        Gl.Vertex3f(1f, 1f, Depth);
+        Gl.End();
+        Gl.DrawRenderBatchActive();
+        Gl.EnableBackfaceCulling();
+        Gl.SetMatrixProjection(savedProjection);
+        Gl.SetMatrixModelView(savedModelView);
     }
 
     // A batch's vertices are in world space already: the model matrix is the identity.
