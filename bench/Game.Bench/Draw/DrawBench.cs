@@ -101,7 +101,7 @@ public static class DrawBench
     {
         var times = new FrameTimes(frames);
         var steps = new FrameTimes(frames);
-        long draws = 0;
+        long draws = 0, triangles = 0;
         double cpu = 0;
         for (int i = 0; i < WarmupFrames; i++) Frame(host, sdk, window, renderer, out _, out _);
         ShootNext(name);
@@ -113,9 +113,10 @@ public static class DrawBench
             times.AddMilliseconds(drawMs);
             steps.AddMilliseconds(stepMs);
             draws += drawCalls;
+            triangles += renderer.DrawnTrianglesLastFrame;
         }
         var s = times.Summarise();
-        return new DrawPhase(name, s, s.Median / floor, (double)draws / frames, steps.Summarise().Median, cpu / frames);
+        return new DrawPhase(name, s, s.Median / floor, (double)draws / frames, steps.Summarise().Median, cpu / frames, (double)triangles / frames);
     }
 
     /// <summary>Where each phase's first timed frame is saved as a PNG (for comparing pictures), or null.</summary>
@@ -168,7 +169,7 @@ public static class DrawBench
         var red = new FrameTimes(frames);
         var greenSteps = new FrameTimes(frames);
         var redSteps = new FrameTimes(frames);
-        long greenDraws = 0, redDraws = 0;
+        long greenDraws = 0, redDraws = 0, greenTriangles = 0, redTriangles = 0;
         double greenCpu = 0, redCpu = 0;
         int rounds = 0;
         while (green.Count < frames || red.Count < frames)
@@ -186,12 +187,12 @@ public static class DrawBench
                 if (watcher.currentEnemyState == MainGameEnemyController.EnemyState.counting && CountRunning(gm) > 0)
                 {
                     if (green.Count == frames / 2) ShootNext("race_running");
-                    if (green.Count < frames) { green.AddMilliseconds(ms); greenSteps.AddMilliseconds(stepMs); greenDraws += calls; greenCpu += cpuMs; }
+                    if (green.Count < frames) { green.AddMilliseconds(ms); greenSteps.AddMilliseconds(stepMs); greenDraws += calls; greenCpu += cpuMs; greenTriangles += renderer.DrawnTrianglesLastFrame; }
                 }
                 else if (watcher.currentEnemyState == MainGameEnemyController.EnemyState.observing && watcher.Shooter1Muzzle.ActiveSelf)
                 {
                     if (red.Count == frames / 4) ShootNext("race_red_light");
-                    if (red.Count < frames) { red.AddMilliseconds(ms); redSteps.AddMilliseconds(stepMs); redDraws += calls; redCpu += cpuMs; }
+                    if (red.Count < frames) { red.AddMilliseconds(ms); redSteps.AddMilliseconds(stepMs); redDraws += calls; redCpu += cpuMs; redTriangles += renderer.DrawnTrianglesLastFrame; }
                 }
             }
             progress.WriteLine($"    round {rounds}: green {green.Count}/{frames}, red light firing {red.Count}/{frames}");
@@ -199,8 +200,8 @@ public static class DrawBench
         }
         var g = green.Summarise();
         var r = red.Summarise();
-        return (new DrawPhase("race_running", g, g.Median / floor, (double)greenDraws / frames, greenSteps.Summarise().Median, greenCpu / frames),
-                new DrawPhase("race_red_light", r, r.Median / floor, (double)redDraws / frames, redSteps.Summarise().Median, redCpu / frames));
+        return (new DrawPhase("race_running", g, g.Median / floor, (double)greenDraws / frames, greenSteps.Summarise().Median, greenCpu / frames, (double)greenTriangles / frames),
+                new DrawPhase("race_red_light", r, r.Median / floor, (double)redDraws / frames, redSteps.Summarise().Median, redCpu / frames, (double)redTriangles / frames));
     }
 
     private static void StartRound(GameHost host, DesktopAdSdk? sdk, int index)
