@@ -64,13 +64,8 @@ public static class DrawBench
         for (int i = 0; i < WarmupFrames + options.Frames; i++)
         {
             if (i == WarmupFrames) cpuFloor = Cpu();
-            long t0 = Stopwatch.GetTimestamp();
-            Rl.BeginDrawing();
-            Rl.ClearBackground(FloorBottom);
-            Rl.DrawRectangleGradientV(0, 0, window.Width, window.Height, FloorTop, FloorBottom);
-            Rl.EndDrawing();
-            long t1 = Stopwatch.GetTimestamp();
-            if (i >= WarmupFrames) floor.Add(t0, t1);
+            double ms = FloorFrame(window);
+            if (i >= WarmupFrames) floor.AddMilliseconds(ms);
         }
         var floorSummary = floor.Summarise();
         phases.Add(new DrawPhase("floor", floorSummary, 1.0, 0, 0, (Cpu() - cpuFloor).TotalMilliseconds / options.Frames));
@@ -79,14 +74,26 @@ public static class DrawBench
         host.RunSeconds(3.0);
 
         progress.WriteLine("  menu");
-        phases.Add(Time("menu", host, sdk, window, renderer, options.Frames, floorSummary.Median, static () => true));
+        phases.Add(Time("menu", host, sdk, window, renderer, options.Frames, static () => true));
 
         progress.WriteLine("  race");
-        var (running, red) = TimeRace(host, sdk, window, renderer, options.Frames, floorSummary.Median, progress);
+        var (running, red) = TimeRace(host, sdk, window, renderer, options.Frames, progress);
         phases.Add(running);
         phases.Add(red);
         bool supersampled = renderer.Supersampled;
         return new DrawResults(MachineInfo.Current(), gl, window.Width, window.Height, options.Quality, supersampled, phases, startup);
+    }
+
+    // One frame of the floor (clear, the sky gradient, swap), timed. Phases draw one after each of their
+    // timed frames and divide by the floor seen meanwhile: on a shared machine the load moves both alike.
+    private static double FloorFrame(RaylibWindow window)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Rl.BeginDrawing();
+        Rl.ClearBackground(FloorBottom);
+        Rl.DrawRectangleGradientV(0, 0, window.Width, window.Height, FloorTop, FloorBottom);
+        Rl.EndDrawing();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
     private static RenderQuality ParseQuality(string q) => q switch
@@ -97,10 +104,11 @@ public static class DrawBench
     };
 
     // Steps and draws until `frames` frames for which `counts` held were timed.
-    private static DrawPhase Time(string name, GameHost host, DesktopAdSdk? sdk, RaylibWindow window, RaylibRenderer renderer, int frames, double floor, Func<bool> counts)
+    private static DrawPhase Time(string name, GameHost host, DesktopAdSdk? sdk, RaylibWindow window, RaylibRenderer renderer, int frames, Func<bool> counts)
     {
         var times = new FrameTimes(frames);
         var steps = new FrameTimes(frames);
+        var floorMeanwhile = new FrameTimes(frames);
         long draws = 0, triangles = 0;
         double cpu = 0;
         for (int i = 0; i < WarmupFrames; i++) Frame(host, sdk, window, renderer, out _, out _);
@@ -114,9 +122,11 @@ public static class DrawBench
             steps.AddMilliseconds(stepMs);
             draws += drawCalls;
             triangles += renderer.DrawnTrianglesLastFrame;
+            floorMeanwhile.AddMilliseconds(FloorFrame(window));
         }
         var s = times.Summarise();
-        return new DrawPhase(name, s, s.Median / floor, (double)draws / frames, steps.Summarise().Median, cpu / frames, (double)triangles / frames);
+        double floor = floorMeanwhile.Summarise().Median;
+        return new DrawPhase(name, s, s.Median / floor, (double)draws / frames, steps.Summarise().Median, cpu / frames, (double)triangles / frames, floor);
     }
 
     /// <summary>Where each phase's first timed frame is saved as a PNG (for comparing pictures), or null.</summary>
@@ -162,7 +172,7 @@ public static class DrawBench
 
     // The shipped race from the menu's catalog: Play is tapped, then frames are sorted by the light. A round
     // that ends (the level's time, or everyone through) is started again.
-    private static (DrawPhase Running, DrawPhase Red) TimeRace(GameHost host, DesktopAdSdk? sdk, RaylibWindow window, RaylibRenderer renderer, int frames, double floor, TextWriter progress)
+    private static (DrawPhase Running, DrawPhase Red) TimeRace(GameHost host, DesktopAdSdk? sdk, RaylibWindow window, RaylibRenderer renderer, int frames, TextWriter progress)
     {
         int index = GameRig.IndexOf(PocketTrials.Content.MinigameCatalog.Entries, PocketTrials.Content.RedLight.RaceTemplate.Template.Name);
         var green = new FrameTimes(frames);
@@ -170,6 +180,8 @@ public static class DrawBench
         var greenSteps = new FrameTimes(frames);
         var redSteps = new FrameTimes(frames);
         long greenDraws = 0, redDraws = 0, greenTriangles = 0, redTriangles = 0;
+        var greenFloor = new FrameTimes(frames);
+        var redFloor = new FrameTimes(frames);
         double greenCpu = 0, redCpu = 0;
         int rounds = 0;
         while (green.Count < frames || red.Count < frames)
@@ -187,12 +199,12 @@ public static class DrawBench
                 if (watcher.currentEnemyState == MainGameEnemyController.EnemyState.counting && CountRunning(gm) > 0)
                 {
                     if (green.Count == frames / 2) ShootNext("race_running");
-                    if (green.Count < frames) { green.AddMilliseconds(ms); greenSteps.AddMilliseconds(stepMs); greenDraws += calls; greenCpu += cpuMs; greenTriangles += renderer.DrawnTrianglesLastFrame; }
+                    if (green.Count < frames) { green.AddMilliseconds(ms); greenSteps.AddMilliseconds(stepMs); greenDraws += calls; greenCpu += cpuMs; greenTriangles += renderer.DrawnTrianglesLastFrame; greenFloor.AddMilliseconds(FloorFrame(window)); }
                 }
                 else if (watcher.currentEnemyState == MainGameEnemyController.EnemyState.observing && watcher.Shooter1Muzzle.ActiveSelf)
                 {
                     if (red.Count == frames / 4) ShootNext("race_red_light");
-                    if (red.Count < frames) { red.AddMilliseconds(ms); redSteps.AddMilliseconds(stepMs); redDraws += calls; redCpu += cpuMs; redTriangles += renderer.DrawnTrianglesLastFrame; }
+                    if (red.Count < frames) { red.AddMilliseconds(ms); redSteps.AddMilliseconds(stepMs); redDraws += calls; redCpu += cpuMs; redTriangles += renderer.DrawnTrianglesLastFrame; redFloor.AddMilliseconds(FloorFrame(window)); }
                 }
             }
             progress.WriteLine($"    round {rounds}: green {green.Count}/{frames}, red light firing {red.Count}/{frames}");
@@ -200,8 +212,8 @@ public static class DrawBench
         }
         var g = green.Summarise();
         var r = red.Summarise();
-        return (new DrawPhase("race_running", g, g.Median / floor, (double)greenDraws / frames, greenSteps.Summarise().Median, greenCpu / frames, (double)greenTriangles / frames),
-                new DrawPhase("race_red_light", r, r.Median / floor, (double)redDraws / frames, redSteps.Summarise().Median, redCpu / frames, (double)redTriangles / frames));
+        return (new DrawPhase("race_running", g, g.Median / greenFloor.Summarise().Median, (double)greenDraws / frames, greenSteps.Summarise().Median, greenCpu / frames, (double)greenTriangles / frames, greenFloor.Summarise().Median),
+                new DrawPhase("race_red_light", r, r.Median / redFloor.Summarise().Median, (double)redDraws / frames, redSteps.Summarise().Median, redCpu / frames, (double)redTriangles / frames, redFloor.Summarise().Median));
     }
 
     private static void StartRound(GameHost host, DesktopAdSdk? sdk, int index)

@@ -12,7 +12,8 @@ public sealed record DrawOptions
         "Usage: Game.Bench draw [--size WxH] [--frames N] [--json] [--quality auto|low|high] [--shots DIR]\n" +
         "  Opens the game's window (a display is needed; Xvfb will do) and times drawing: a bare raylib loop\n" +
         "  (the floor), the menu, the race with its crowd running and the race at a red light with the guards\n" +
-        "  firing, plus the time from process start to the first drawn menu frame.\n" +
+        "  firing, plus the time from process start to the first drawn menu frame. A floor frame follows every\n" +
+        "  timed frame, and each phase's draw_ratio divides by the floor drawn meanwhile.\n" +
         "  --size WxH      window size (default 1280x720)\n" +
         "  --frames N      timed frames per phase (default 300)\n" +
         "  --json          print one JSON object instead of the table\n" +

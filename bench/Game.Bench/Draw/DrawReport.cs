@@ -16,9 +16,9 @@ public static class DrawReport
         var c = CultureInfo.InvariantCulture;
         sb.AppendLine(c, $"draw benchmark {r.Width}x{r.Height}, GL renderer \"{r.GlRenderer}\", quality {r.Quality} (supersampled: {(r.Supersampled ? "yes" : "no")})");
         sb.AppendLine(c, $"machine: {r.Machine.Cores} cores, {r.Machine.Cpu}, {r.Machine.Os}, {r.Machine.Runtime}");
-        sb.AppendLine("phase            median ms   p95 ms   max ms   draw_ratio   draws/frame   triangles   step ms   cpu ms/frame");
+        sb.AppendLine("phase            median ms   p95 ms   max ms   draw_ratio   floor meanwhile   draws/frame   triangles   step ms   cpu ms/frame");
         foreach (var p in r.Phases)
-            sb.AppendLine(c, $"{p.Name,-16} {p.Frame.Median,9:0.00} {p.Frame.P95,8:0.00} {p.Frame.Max,8:0.00} {p.Ratio,12:0.00} {p.DrawsPerFrame,13:0.0} {p.TrianglesPerFrame,11:0} {p.StepMs,9:0.00} {p.CpuMs,14:0.00}");
+            sb.AppendLine(c, $"{p.Name,-16} {p.Frame.Median,9:0.00} {p.Frame.P95,8:0.00} {p.Frame.Max,8:0.00} {p.Ratio,12:0.00} {(double.IsNaN(p.FloorMs) ? p.Frame.Median : p.FloorMs),17:0.00} {p.DrawsPerFrame,13:0.0} {p.TrianglesPerFrame,11:0} {p.StepMs,9:0.00} {p.CpuMs,14:0.00}");
         var s = r.Startup;
         if (s.Error != null) sb.AppendLine("start-up: " + s.Error);
         else sb.AppendLine(c, $"start-up to first drawn menu frame: median {s.MedianMs:0} ms (best {s.MinMs:0}) of {s.Runs}; window open {s.ToWindowMs:0}, renderer ready {s.ToRendererMs:0}, game booted {s.ToBootMs:0}");
@@ -51,6 +51,7 @@ public static class DrawReport
                 w.WriteNumber("frames", p.Frame.Frames);
                 Number(w, "draws_per_frame", p.DrawsPerFrame);
                 Number(w, "triangles_per_frame", p.TrianglesPerFrame);
+                Number(w, "floor_meanwhile_median", double.IsNaN(p.FloorMs) ? p.Frame.Median : p.FloorMs);
                 Number(w, "step_median", p.StepMs);
                 Number(w, "process_cpu_per_frame", p.CpuMs);
                 w.WriteEndObject();
