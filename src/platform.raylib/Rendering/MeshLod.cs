@@ -5,13 +5,12 @@ namespace PocketTrials.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Coarser stand-ins for detailed meshes seen small. A software renderer pays for every triangle that
-/// faces the camera, even one that covers no pixel, so a crowd of figurines a few dozen pixels tall made
-/// of thousands of triangles each costs far more than its pixels. Each stand-in clusters the mesh's
-/// vertices on a grid over its bounds (at least two cells along every side, so thin parts keep their
-/// thickness); everything in one cell becomes one vertex, and triangles that collapse vanish. The grid is
-/// chosen so a cell spans a few pixels where the mesh is seen: the triangles left are about the size the
-/// eye can tell apart, and features smaller than that (eyes, buttons, facets) melt into their surroundings'
-/// colour. Levels are made the first time they are wanted and kept with the mesh; picking allocates nothing.
+/// faces the camera, even one that covers no pixel, so a crowd of figurines a few dozen pixels tall, each
+/// made of thousands of triangles, costs far more than its pixels. A stand-in clusters the mesh's vertices
+/// on grids whose cells span a few pixels where it is seen (two and a half on a small mesh, one on a big
+/// one), piece by piece (see <see cref="Cluster"/>): everything in a cell becomes one vertex and triangles
+/// that collapse vanish, so what is left is about the size the eye can tell apart. Levels are made the
+/// first time they are wanted and kept with the mesh; picking allocates nothing.
 /// </summary>
 internal sealed class MeshLod
 {
@@ -20,14 +19,14 @@ internal sealed class MeshLod
 
     // Cells along the mesh's longest side, coarsest first; neighbours about √2 apart, so a change of level
     // halves or doubles the triangles rather than jumping by a factor of four.
-    internal static readonly float[] Grids = { 2f, 3f, 4f, 5.5f, 8f, 11f, 16f, 22f, 32f, 45f, 64f, 90f };
+    internal static readonly float[] Grids = { 2f, 3f, 4f, 5.5f, 8f, 11f, 16f, 22f, 32f, 45f, 64f, 90f, 128f };
 
     // Cells span this many pixels on a mesh seen this small or smaller...
     internal const float FarCellPixels = 2.5f;
-    internal const float FarPixels = 20f;
+    internal const float FarPixels = 16f;
 
     // ...and this many on one seen this big or bigger, where the eye can tell more.
-    internal const float NearCellPixels = 1.5f;
+    internal const float NearCellPixels = 1f;
     internal const float NearPixels = 40f;
 
     private static readonly ConditionalWeakTable<Mesh, MeshLod> Table = new();
@@ -90,8 +89,8 @@ internal sealed class MeshLod
     }
 
     /// <summary>
-    /// The mesh clustered on a grid of about <paramref name="grid"/> cells along its longest side (at least
-    /// two along every side that has any thickness); null when nothing is left.
+    /// The mesh clustered on grids of cells a <paramref name="grid"/>th of its longest side; null when
+    /// nothing is left.
     /// </summary>
     internal static Mesh? Cluster(Mesh mesh, float grid)
     {
