@@ -27,7 +27,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly GpuCache cache;
     private LitShader shader;
-    private readonly Mesh blobMesh = BlobShadowMesh();
+    private readonly Mesh[] blobMeshes = BlobShadowMeshes();
     private RlMaterial material;
     private readonly RlTexture whiteTexture;
     private DrawItem[] items = new DrawItem[256];
@@ -192,7 +192,7 @@ internal sealed class SceneRenderer : IDisposable
         opaqueBatch.Flush();
         Gl.DisableDepthMask();
         DrawSky(camera);
-        DrawShadows(engine, eye, viewProjection, viewport);
+        DrawShadows(engine, eye, pixelsAtUnit, viewProjection, viewport);
         if (transparent.Count > 1) transparent.Sort(BackToFront);
         for (int i = 0; i < transparent.Count; i++)
         {
@@ -287,12 +287,10 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private void DrawShadows(Engine engine, Vector3 eye, in Matrix4x4 viewProjection, Vector2 viewport)
+    private void DrawShadows(Engine engine, Vector3 eye, float pixelsAtUnit, in Matrix4x4 viewProjection, Vector2 viewport)
     {
         float maxDistance = engine.Rendering.ShadowDistance;
         if (maxDistance <= 0) return;
-        var gpu = cache.Get(blobMesh);
-        if (gpu == null) return;
         bool batching = Batching && shadowBatch.Available;
         shadowBatch.Begin(drawShadowBatch, viewProjection, viewport);
         for (int i = 0; i < itemCount; i++)
@@ -302,7 +300,8 @@ internal sealed class SceneRenderer : IDisposable
             if (!r.CastShadows) continue;
             var b = item.Bounds;
             var centre = (b.Min + b.Max) * 0.5f;
-            if (Vector3.Distance(eye, centre) > maxDistance) continue;
+            float distance = Vector3.Distance(eye, centre);
+            if (distance > maxDistance) continue;
             float rx, rz;
             if (r.ShadowRadius > 0) rx = rz = r.ShadowRadius;
             else { rx = (b.Max.X - b.Min.X) * 0.62f; rz = (b.Max.Z - b.Min.Z) * 0.62f; }
@@ -321,11 +320,14 @@ internal sealed class SceneRenderer : IDisposable
             if (reach > size * 0.5f) away *= size * 0.5f / reach;
             var shade = new Vector4(0.06f, 0.07f, 0.14f, 0.5f * fade);
             var model = Matrix4x4.CreateScale(rx * shrink, 1f, rz * shrink) * Matrix4x4.CreateTranslation(centre.X + away.X, y + ShadowLift, centre.Z + away.Y);
+            var blob = blobMeshes[BlobLevel(size * shrink * pixelsAtUnit / MathF.Max(distance, 0.01f))];
             if (batching)
             {
-                shadowBatch.Append(blobMesh, model, shade, 0f, true, false);
+                shadowBatch.Append(blob, model, shade, 0f, true, false);
                 continue;
             }
+            var gpu = cache.Get(blob);
+            if (gpu == null) continue;
             shader.SetMaterial(shade, 0f, true);
             singleDraws++;
             unsafe
@@ -454,12 +456,35 @@ internal sealed class SceneRenderer : IDisposable
         return new Bounds { Min = min, Max = max, Owner = owner };
     }
 
-    // A unit disc, opaque in the middle and fading to nothing at the rim.
-    private static Mesh BlobShadowMesh()
+    // Blob shadows of this radius in pixels or more take the disc of the same place in BlobShadowMeshes.
+    private static readonly float[] BlobLevelPixels = { 48f, 16f, 6f };
+
+    /// <summary>Which of the blob shadow's discs suits a blob of <paramref name="radiusPixels"/> on screen: 0 is the finest.</summary>
+    internal static int BlobLevel(float radiusPixels)
     {
-        float[] radii = { 0f, 0.3f, 0.55f, 0.75f, 0.9f, 1f };
-        float[] alpha = { 1f, 0.95f, 0.75f, 0.45f, 0.18f, 0f };
-        const int segments = 28;
+        for (int k = 0; k < BlobLevelPixels.Length; k++)
+            if (radiusPixels >= BlobLevelPixels[k]) return k;
+        return BlobLevelPixels.Length;
+    }
+
+    /// <summary>
+    /// Unit discs, opaque in the middle and fading to nothing at the rim, finest first: a blob a few pixels
+    /// across needs a handful of triangles, not the 250 of one seen up close. The coarser ones keep the
+    /// finest one's area and overall darkness, so a blob does not change as it shrinks into the distance.
+    /// </summary>
+    internal static Mesh[] BlobShadowMeshes() =>
+    [
+        BlobShadowMesh([0f, 0.3f, 0.55f, 0.75f, 0.9f, 1f], [1f, 0.95f, 0.75f, 0.45f, 0.18f, 0f], 28),
+        BlobShadowMesh([0f, 0.45f, 0.75f, 1f], [1f, 0.83f, 0.49f, 0f], 16),
+        BlobShadowMesh([0f, 0.6f, 1f], [1f, 0.74f, 0f], 10),
+        BlobShadowMesh([0f, 0.6f, 1f], [1f, 0.74f, 0f], 6),
+    ];
+
+    private static Mesh BlobShadowMesh(float[] radii, float[] alpha, int segments)
+    {
+        // A polygon covers less than its circle: the coarse ones reach a little further to make it up.
+        static float Cover(int n) => n * MathF.Sin(2 * MathF.PI / n) / (2 * MathF.PI);
+        float reach = MathF.Sqrt(Cover(28) / Cover(segments));
         var v = new List<Vector3>();
         var c = new List<Color>();
         v.Add(Vector3.Zero);
@@ -468,7 +493,7 @@ internal sealed class SceneRenderer : IDisposable
             for (int s = 0; s < segments; s++)
             {
                 float a = 2 * MathF.PI * s / segments;
-                v.Add(new Vector3(MathF.Sin(a) * radii[ring], 0, MathF.Cos(a) * radii[ring]));
+                v.Add(new Vector3(MathF.Sin(a) * radii[ring] * reach, 0, MathF.Cos(a) * radii[ring] * reach));
                 c.Add(new Color(1, 1, 1, alpha[ring]));
             }
         var idx = new List<int>();
