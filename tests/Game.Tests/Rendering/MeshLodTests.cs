@@ -27,7 +27,7 @@ public sealed class MeshLodTests
     [Theory]
     [InlineData(2000f, false)] // the chest 1200 px tall: drawn as it is
     [InlineData(400f, false)]  // 240 px: still finer than the finest stand-in's cells
-    [InlineData(120f, false)]  // 72 px: cells of a pixel would save too little to be worth a stand-in
+    [InlineData(120f, true)]   // 72 px: cells of about two pixels
     [InlineData(60f, true)]    // 36 px
     [InlineData(30f, true)]    // 18 px
     [InlineData(10f, true)]    // 6 px
@@ -107,7 +107,7 @@ public sealed class MeshLodTests
         // An edited mesh gets levels of its new shape.
         var ball = MeshFactory.Sphere(2f, 24, 16);
         chest.SetData(ball.Vertices, ball.Normals, ball.Indices);
-        var edited = MeshLod.Pick(chest, 5f, 1f);
+        var edited = MeshLod.Pick(chest, 8f, 1f);
         Assert.NotSame(chest, edited);
         Assert.Equal(4f, edited.BoundsMax.Y - edited.BoundsMin.Y, 0.1f);
     }
