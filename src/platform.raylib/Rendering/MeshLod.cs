@@ -22,8 +22,8 @@ internal sealed class MeshLod
     internal static readonly float[] Grids = { 2f, 3f, 4f, 5.5f, 8f, 11f, 16f, 22f, 32f, 45f, 64f, 90f, 128f };
 
     // Cells span this many pixels on a mesh seen this small or smaller...
-    internal const float FarCellPixels = 4f;
-    internal const float FarPixels = 16f;
+    internal const float FarCellPixels = 6f;
+    internal const float FarPixels = 24f;
 
     // ...and this many on one seen this big or bigger, where the eye can tell more.
     internal const float NearCellPixels = 2f;

@@ -457,7 +457,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // Blob shadows of this radius in pixels or more take the disc of the same place in BlobShadowMeshes.
-    private static readonly float[] BlobLevelPixels = { 48f, 16f, 6f };
+    private static readonly float[] BlobLevelPixels = { 96f, 32f, 12f };
 
     /// <summary>Which of the blob shadow's discs suits a blob of <paramref name="radiusPixels"/> on screen: 0 is the finest.</summary>
     internal static int BlobLevel(float radiusPixels)

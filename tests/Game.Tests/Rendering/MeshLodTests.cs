@@ -114,8 +114,8 @@ public sealed class MeshLodTests
 
     [Theory]
     [InlineData(200f, 0)]
-    [InlineData(30f, 1)]
-    [InlineData(8f, 2)]
+    [InlineData(50f, 1)]
+    [InlineData(20f, 2)]
     [InlineData(2f, 3)]
     public void A_blob_shadow_seen_small_takes_a_coarser_disc(float radiusPixels, int expected) =>
         Assert.Equal(expected, SceneRenderer.BlobLevel(radiusPixels));
