@@ -43,7 +43,8 @@ public sealed class PhysicsWorld
     private bool queriesHitTriggers = true;
     private RayQuery[]? batchRays;
     private bool[]? batchHits;
-    private readonly Action<int> castOne;
+    private int batchGroup = 1;
+    private readonly Action<int> castGroup;
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private int rayMask;
@@ -63,7 +64,7 @@ public sealed class PhysicsWorld
         if (multiThread) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
         rayPre = AcceptsRay;
         rayPost = AcceptsHit;
-        castOne = CastOne;
+        castGroup = CastGroup;
     }
 
     public Vector3 Gravity
@@ -459,21 +460,31 @@ public sealed class PhysicsWorld
     /// threads when there are enough of them to pay. Nothing may change the world meanwhile (it returns
     /// when every ray is done); allocates nothing once its workers exist.
     /// </summary>
-    public void RaycastMany(RayQuery[] rays, bool[] hits, int count, int layerMask = Physics.DefaultRaycastLayers)
+    public void RaycastMany(RayQuery[] rays, bool[] hits, int count, int layerMask = Physics.DefaultRaycastLayers) =>
+        RaycastAny(rays, 1, hits, count, layerMask);
+
+    /// <summary>
+    /// For each of <paramref name="groups"/> groups of <paramref name="raysPerGroup"/> rays side by side in
+    /// <paramref name="rays"/> (group g is rays[g × raysPerGroup] onwards): whether any of them hits, cast in
+    /// their order and no further than the first that does, as <c>Raycast(a) || Raycast(b) || ...</c> would.
+    /// Spread over worker threads like <see cref="RaycastMany"/>, with one hand-off for all of it however
+    /// many rays a group has.
+    /// </summary>
+    public void RaycastAny(RayQuery[] rays, int raysPerGroup, bool[] hits, int groups, int layerMask = Physics.DefaultRaycastLayers)
     {
-        if ((uint)count > (uint)rays.Length || count > hits.Length) throw new ArgumentOutOfRangeException(nameof(count));
+        if (raysPerGroup < 1) throw new ArgumentOutOfRangeException(nameof(raysPerGroup));
+        if (groups < 0 || groups > hits.Length || (long)groups * raysPerGroup > rays.Length) throw new ArgumentOutOfRangeException(nameof(groups));
         Flush();
         rayMask = layerMask;
         batchRays = rays;
         batchHits = hits;
+        batchGroup = raysPerGroup;
         try
         {
-            if (count < ParallelRayThreshold || Environment.ProcessorCount < 2)
-                for (int i = 0; i < count; i++) CastOne(i);
+            if (groups < ParallelRayThreshold || Environment.ProcessorCount < 2)
+                for (int i = 0; i < groups; i++) CastGroup(i);
             else
-            {
-                RayWorkers.Shared.Run(count, castOne);
-            }
+                RayWorkers.Shared.Run(groups, castGroup);
         }
         finally
         {
@@ -482,14 +493,31 @@ public sealed class PhysicsWorld
         }
     }
 
-    // Below this many rays the hand-off to the workers costs more than it saves.
+    /// <summary>
+    /// Says that a <see cref="RaycastMany"/> or <see cref="RaycastAny"/> of <paramref name="count"/> rays or
+    /// groups comes within a millisecond or two: the worker threads it would use wake now, so that their
+    /// start overlaps the caller's own work before it. Changes no answer; without it the batch only starts later.
+    /// </summary>
+    public void PrepareRaycasts(int count)
+    {
+        if (count >= ParallelRayThreshold && Environment.ProcessorCount >= 2) RayWorkers.Shared.Prime();
+    }
+
+    // Below this many rays (or groups: most cast one or two) the hand-off to the workers costs more than it saves.
     private const int ParallelRayThreshold = 96;
 
     // Safe on any thread: Jitter's tree walk keeps its stack per thread and the filters only read.
-    private void CastOne(int i)
+    private void CastGroup(int g)
     {
-        ref readonly var q = ref batchRays![i];
-        batchHits![i] = Cast(q.Origin, q.Direction, q.MaxDistance);
+        var rays = batchRays!;
+        int first = g * batchGroup, end = first + batchGroup;
+        bool hit = false;
+        for (int i = first; i < end && !hit; i++)
+        {
+            ref readonly var q = ref rays[i];
+            hit = Cast(q.Origin, q.Direction, q.MaxDistance);
+        }
+        batchHits![g] = hit;
     }
 
     private bool Cast(Vector3 origin, Vector3 direction, float maxDistance)

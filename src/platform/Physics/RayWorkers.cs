@@ -1,9 +1,19 @@
+using System.Diagnostics;
+
 namespace PocketTrials.Platform;
 
 /// <summary>
 /// A few background threads that split an index range with the calling thread and return when all of
 /// it is done. One set per process (<see cref="Shared"/>), made on first use; a run allocates nothing.
 /// The work must only read shared state. Runs from several threads (engines in parallel tests) take turns.
+/// <para>
+/// The workers sleep between runs (a run comes about once a second), and waking a sleeping thread costs
+/// tens of microseconds, more on a busy machine: as much as the work itself. So the caller does not wait
+/// for helpers that have not shown up: it works through the range itself, and once every index is
+/// handed out it waits only for the chunks helpers are still inside. A helper that wakes after that finds
+/// its run closed and sleeps again. The caller wakes one helper and that one wakes the rest, so the caller
+/// starts on its own share at once.
+/// </para>
 /// </summary>
 internal sealed class RayWorkers
 {
@@ -22,16 +32,31 @@ internal sealed class RayWorkers
 
     private readonly Lock runLock = new();
 
-    // Indices handed out at once: rays cost about a microsecond, so a chunk is worth a hand-off.
-    private const int Chunk = 32;
+    // Indices handed out at once: a ray costs about a microsecond, so a chunk is worth a hand-off, and small
+    // enough that the caller seldom waits long on a helper's last one.
+    private const int Chunk = 16;
+
+    // How long primed helpers wait awake for the run they were woken for.
+    private static readonly long PrimeTicks = Stopwatch.Frequency / 500;
 
     private readonly Thread[] threads;
     private readonly SemaphoreSlim start = new(0);
-    private readonly ManualResetEventSlim done = new(false);
+
+    // A run's state, guarded by gate: helpers join only an open run they have not served yet; the caller
+    // closes it once its own drain ends and waits for the helpers inside (Monitor.Wait on gate).
+    private readonly object gate = new();
     private Action<int>? work;
     private int count;
+    private int generation;
+    private bool open;
+    private int inside;
+
+    // Helpers blocked on start, and how many more the first one woken wakes in turn.
+    private int sleepers;
+    private int toWake;
+    private long primedUntil;
+
     private int nextIndex;
-    private int pending;
     private Exception? failure;
 
     public RayWorkers(int workers)
@@ -46,6 +71,16 @@ internal sealed class RayWorkers
 
     public int Workers => threads.Length;
 
+    /// <summary>
+    /// Wakes the helpers for a run that comes within a millisecond or two, so that their wake-up overlaps
+    /// the caller's own work before it; they wait for it awake and sleep again if none comes in time.
+    /// </summary>
+    public void Prime()
+    {
+        Volatile.Write(ref primedUntil, Stopwatch.GetTimestamp() + PrimeTicks);
+        WakeSleepers(threads.Length);
+    }
+
     /// <summary>Calls <paramref name="body"/> for every index in [0, <paramref name="n"/>), on this thread and the workers.</summary>
     public void Run(int n, Action<int> body)
     {
@@ -55,33 +90,86 @@ internal sealed class RayWorkers
 
     private void RunLocked(int n, Action<int> body)
     {
-        work = body;
-        count = n;
-        nextIndex = 0;
-        failure = null;
-        int helpers = Math.Min(threads.Length, (n + Chunk - 1) / Chunk - 1);
-        pending = helpers + 1;
-        done.Reset();
-        if (helpers > 0) start.Release(helpers);
-        Drain();
-        if (Interlocked.Decrement(ref pending) != 0) done.Wait();
-        work = null;
+        lock (gate)
+        {
+            work = body;
+            count = n;
+            nextIndex = 0;
+            failure = null;
+            generation++;
+            open = true;
+        }
+        WakeSleepers(Math.Min(threads.Length, (n + Chunk - 1) / Chunk - 1));
+        Drain(body);
+        lock (gate)
+        {
+            open = false;
+            while (inside > 0) Monitor.Wait(gate);
+            work = null;
+        }
+        // A prime is for one run: helpers still awake go back to sleep.
+        Volatile.Write(ref primedUntil, 0);
         if (failure != null) throw new AggregateException(failure);
+    }
+
+    // The caller releases one; that one releases the others (Loop), so the caller's own share starts at once.
+    private void WakeSleepers(int wanted)
+    {
+        int n = Math.Min(wanted, Volatile.Read(ref sleepers));
+        if (n <= 0) return;
+        Interlocked.Exchange(ref toWake, n - 1);
+        start.Release();
     }
 
     private void Loop()
     {
+        int served = 0;
+        var spinner = new SpinWait();
         while (true)
         {
+            Interlocked.Increment(ref sleepers);
             start.Wait();
-            Drain();
-            if (Interlocked.Decrement(ref pending) == 0) done.Set();
+            Interlocked.Decrement(ref sleepers);
+            int wake = Interlocked.Exchange(ref toWake, 0);
+            if (wake > 0) start.Release(wake);
+            spinner.Reset();
+            while (true)
+            {
+                if (TryJoin(ref served, out var body))
+                {
+                    Drain(body);
+                    Leave();
+                }
+                else if (Stopwatch.GetTimestamp() >= Volatile.Read(ref primedUntil)) break;
+                else spinner.SpinOnce(sleep1Threshold: -1);
+            }
         }
     }
 
-    private void Drain()
+    private bool TryJoin(ref int served, out Action<int> body)
     {
-        var body = work!;
+        body = null!;
+        if (!Volatile.Read(ref open) || Volatile.Read(ref generation) == served) return false;
+        lock (gate)
+        {
+            if (!open || generation == served) return false;
+            served = generation;
+            inside++;
+            body = work!;
+            return true;
+        }
+    }
+
+    private void Leave()
+    {
+        lock (gate)
+        {
+            if (--inside == 0 && !open) Monitor.PulseAll(gate);
+        }
+    }
+
+    private void Drain(Action<int> body)
+    {
         try
         {
             while (true)

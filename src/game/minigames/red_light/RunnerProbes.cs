@@ -6,7 +6,7 @@ namespace PocketTrials.Minigames.RedLight;
 /// <summary>
 /// The computer runners' obstacle probes, cast together. Every runner probes once a second and a crowd
 /// starts on the same frame, so a thousand runners cast their four rays in one frame. The first runner
-/// that probes in a frame casts the rays of every runner due that frame at once (<see cref="Physics.RaycastMany"/>,
+/// that probes in a frame casts the rays of every runner due that frame at once (<see cref="Physics.RaycastAny"/>,
 /// across cores); each runner then takes its own answer when its update comes, as long as neither the
 /// world (<see cref="Physics.QueryRevision"/>) nor its probes have moved since, and casts alone otherwise.
 /// Answers, their order of use and every random draw stay exactly as when each runner casts its own rays.
@@ -17,8 +17,7 @@ internal sealed class RunnerProbes
     private const int MinBatch = 16;
 
     private RayQuery[] rays = [];
-    private bool[] hits = [];
-    private bool[] longBlocked = [];
+    private bool[] blocked = [];
     private MainGameNpcController[] due = [];
     private int builtFrame = -1;
     private int builtRevision;
@@ -60,33 +59,24 @@ internal sealed class RunnerProbes
 
     private void Cast(int n, int frame, int revision)
     {
-        if (rays.Length < 2 * n)
+        // The workers wake while the rays are gathered.
+        Physics.PrepareRaycasts(2 * n);
+        if (rays.Length < 4 * n)
         {
-            rays = new RayQuery[2 * n];
-            hits = new bool[2 * n];
-            longBlocked = new bool[2 * n];
+            rays = new RayQuery[4 * n];
+            blocked = new bool[2 * n];
         }
-        // The long probes of every runner (left, right), then a short probe wherever its long one hit nothing.
+        // Per side, the long probe, then the short one, cast only where the long one hits nothing: one
+        // hand-off to the workers for both, as each side's answer needs both.
         for (int i = 0; i < n; i++)
         {
-            rays[2 * i] = due[i].ProbeRay(MainGameNpcController.LongLeftProbe);
-            rays[2 * i + 1] = due[i].ProbeRay(MainGameNpcController.LongRightProbe);
+            var npc = due[i];
+            rays[4 * i] = npc.ProbeRay(MainGameNpcController.LongLeftProbe);
+            rays[4 * i + 1] = npc.ProbeRay(MainGameNpcController.ShortLeftProbe);
+            rays[4 * i + 2] = npc.ProbeRay(MainGameNpcController.LongRightProbe);
+            rays[4 * i + 3] = npc.ProbeRay(MainGameNpcController.ShortRightProbe);
         }
-        Physics.RaycastMany(rays, hits, 2 * n);
-        Array.Copy(hits, longBlocked, 2 * n);
-        int shortCount = 0;
-        for (int i = 0; i < n; i++)
-        {
-            if (!longBlocked[2 * i]) rays[shortCount++] = due[i].ProbeRay(MainGameNpcController.ShortLeftProbe);
-            if (!longBlocked[2 * i + 1]) rays[shortCount++] = due[i].ProbeRay(MainGameNpcController.ShortRightProbe);
-        }
-        Physics.RaycastMany(rays, hits, shortCount);
-        int s = 0;
-        for (int i = 0; i < n; i++)
-        {
-            bool left = longBlocked[2 * i] || hits[s++];
-            bool right = longBlocked[2 * i + 1] || hits[s++];
-            due[i].StoreProbe(frame, revision, left, right);
-        }
+        Physics.RaycastAny(rays, 2, blocked, 2 * n);
+        for (int i = 0; i < n; i++) due[i].StoreProbe(frame, revision, blocked[2 * i], blocked[2 * i + 1]);
     }
 }
