@@ -447,6 +447,7 @@ public sealed class PhysicsWorld
         Flush();
         var dir = direction / length;
         rayMask = layerMask;
+        castRay = new CapsuleRayCull.Segment { Origin = origin, Direction = dir, Length = maxDistance };
         if (!world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda))
             return false;
         var collider = ((IColliderShape)proxy!).Owner;
@@ -525,14 +526,22 @@ public sealed class PhysicsWorld
         float length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return false;
         var dir = direction / length;
+        castRay = new CapsuleRayCull.Segment { Origin = origin, Direction = dir, Length = maxDistance };
         return world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayPre, rayPost, out _, out _, out _);
     }
+
+    // The ray this thread is casting, for the capsule test in AcceptsRay (Jitter's filter sees only the shape).
+    [ThreadStatic] private static CapsuleRayCull.Segment castRay;
+
+    /// <summary>Off: every capsule a ray's box meets goes to Jitter's own test (the two must answer alike).</summary>
+    internal bool CullCapsules { get; set; } = true;
 
     private bool AcceptsRay(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape { Owner: var c } || !c.InWorld) return false;
         if ((rayMask & (1 << (c.GameObject.Layer & 31))) == 0) return false;
-        return QueriesHitTriggers || !c.IsTrigger;
+        if (!QueriesHitTriggers && c.IsTrigger) return false;
+        return !CullCapsules || !CapsuleRayCull.CannotCount(proxy, in castRay);
     }
 
     // Jitter reports a ray that starts inside a shape as a hit at distance 0.
