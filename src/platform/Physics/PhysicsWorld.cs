@@ -471,7 +471,16 @@ public sealed class PhysicsWorld
     /// Spread over worker threads like <see cref="RaycastMany"/>, with one hand-off for all of it however
     /// many rays a group has.
     /// </summary>
-    public void RaycastAny(RayQuery[] rays, int raysPerGroup, bool[] hits, int groups, int layerMask = Physics.DefaultRaycastLayers)
+    public void RaycastAny(RayQuery[] rays, int raysPerGroup, bool[] hits, int groups, int layerMask = Physics.DefaultRaycastLayers) =>
+        RaycastAny(rays, raysPerGroup, hits, groups, null, layerMask);
+
+    /// <summary>
+    /// As <see cref="RaycastAny(RayQuery[], int, bool[], int, int)"/>, with the rays written while the batch
+    /// runs: <paramref name="write"/> fills in the rays of successive ranges of groups, in order, on the
+    /// calling thread, and the workers cast each range as soon as it is written. For rays whose making
+    /// costs as much as casting them.
+    /// </summary>
+    public void RaycastAny(RayQuery[] rays, int raysPerGroup, bool[] hits, int groups, RayGroupWriter? write, int layerMask = Physics.DefaultRaycastLayers)
     {
         if (raysPerGroup < 1) throw new ArgumentOutOfRangeException(nameof(raysPerGroup));
         if (groups < 0 || groups > hits.Length || (long)groups * raysPerGroup > rays.Length) throw new ArgumentOutOfRangeException(nameof(groups));
@@ -483,9 +492,12 @@ public sealed class PhysicsWorld
         try
         {
             if (groups < ParallelRayThreshold || Environment.ProcessorCount < 2)
+            {
+                write?.Invoke(0, groups);
                 for (int i = 0; i < groups; i++) CastGroup(i);
+            }
             else
-                RayWorkers.Shared.Run(groups, castGroup);
+                RayWorkers.Shared.Run(groups, castGroup, write);
         }
         finally
         {

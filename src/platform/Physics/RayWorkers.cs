@@ -57,6 +57,8 @@ internal sealed class RayWorkers
     private long primedUntil;
 
     private int nextIndex;
+    // Indices below this are prepared: a helper holding a chunk past it waits.
+    private int ready;
     private Exception? failure;
 
     public RayWorkers(int workers)
@@ -82,24 +84,35 @@ internal sealed class RayWorkers
     }
 
     /// <summary>Calls <paramref name="body"/> for every index in [0, <paramref name="n"/>), on this thread and the workers.</summary>
-    public void Run(int n, Action<int> body)
+    public void Run(int n, Action<int> body) => Run(n, body, null);
+
+    /// <summary>
+    /// As <see cref="Run(int, Action{int})"/>, but first calls <paramref name="prepare"/> on this thread for
+    /// successive ranges of indices, in order; the workers start on each range as soon as it is prepared.
+    /// </summary>
+    public void Run(int n, Action<int> body, RayGroupWriter? prepare)
     {
         if (n <= 0) return;
-        lock (runLock) RunLocked(n, body);
+        lock (runLock) RunLocked(n, body, prepare);
     }
 
-    private void RunLocked(int n, Action<int> body)
+    // Indices prepared at a time: enough to keep a helper busy while the next ones are.
+    private const int PrepareBlock = 2 * Chunk;
+
+    private void RunLocked(int n, Action<int> body, RayGroupWriter? prepare)
     {
         lock (gate)
         {
             work = body;
             count = n;
             nextIndex = 0;
+            ready = prepare == null ? n : 0;
             failure = null;
             generation++;
             open = true;
         }
         WakeSleepers(Math.Min(threads.Length, (n + Chunk - 1) / Chunk - 1));
+        if (prepare != null) Prepare(n, prepare);
         Drain(body);
         lock (gate)
         {
@@ -168,6 +181,25 @@ internal sealed class RayWorkers
         }
     }
 
+    private void Prepare(int n, RayGroupWriter prepare)
+    {
+        try
+        {
+            for (int from = 0; from < n; from += PrepareBlock)
+            {
+                int to = Math.Min(n, from + PrepareBlock);
+                prepare(from, to);
+                Volatile.Write(ref ready, to);
+            }
+        }
+        catch (Exception e)
+        {
+            Interlocked.CompareExchange(ref failure, e, null);
+            Volatile.Write(ref nextIndex, int.MaxValue / 2);
+            Volatile.Write(ref ready, n);
+        }
+    }
+
     private void Drain(Action<int> body)
     {
         try
@@ -177,6 +209,11 @@ internal sealed class RayWorkers
                 int from = Interlocked.Add(ref nextIndex, Chunk) - Chunk;
                 if (from >= count) return;
                 int to = Math.Min(count, from + Chunk);
+                if (Volatile.Read(ref ready) < to)
+                {
+                    var spinner = new SpinWait();
+                    while (Volatile.Read(ref ready) < to) spinner.SpinOnce(sleep1Threshold: -1);
+                }
                 for (int i = from; i < to; i++) body(i);
             }
         }

@@ -25,20 +25,35 @@ public class RaycastManyTests
     }
 
     // 20 runs on the calling thread; 2000 is split over the workers; groups of two and three answer
-    // whether any of their rays hits, cast in order up to the first that does.
+    // whether any of their rays hits, cast in order up to the first that does; written rays are made
+    // while the batch runs, in ranges the workers start on at once.
     [Theory]
-    [InlineData(20, 1)]
-    [InlineData(2000, 1)]
-    [InlineData(30, 2)]
-    [InlineData(2000, 2)]
-    [InlineData(1200, 3)]
-    public void Every_answer_matches_single_rays(int groups, int raysPerGroup)
+    [InlineData(20, 1, false)]
+    [InlineData(2000, 1, false)]
+    [InlineData(30, 2, false)]
+    [InlineData(2000, 2, false)]
+    [InlineData(1200, 3, false)]
+    [InlineData(40, 2, true)]
+    [InlineData(3000, 2, true)]
+    public void Every_answer_matches_single_rays(int groups, int raysPerGroup, bool written)
     {
         var host = new GameHost();
         var queries = Field(groups * raysPerGroup);
         var hits = new bool[groups];
 
-        if (raysPerGroup == 1) PhysicsApi.RaycastMany(queries, hits, groups);
+        if (written)
+        {
+            var batch = new RayQuery[queries.Length];
+            int next = 0;
+            PhysicsApi.RaycastAny(batch, raysPerGroup, hits, groups, (from, to) =>
+            {
+                Assert.Equal(next, from);
+                Array.Copy(queries, from * raysPerGroup, batch, from * raysPerGroup, (to - from) * raysPerGroup);
+                next = to;
+            });
+            Assert.Equal(groups, next);
+        }
+        else if (raysPerGroup == 1) PhysicsApi.RaycastMany(queries, hits, groups);
         else
         {
             // Woken ahead or not, the workers give the same answers.

@@ -21,6 +21,9 @@ internal sealed class RunnerProbes
     private MainGameNpcController[] due = [];
     private int builtFrame = -1;
     private int builtRevision;
+    private readonly RayGroupWriter writeRays;
+
+    public RunnerProbes() => writeRays = WriteRays;
 
     /// <summary>Off: every runner casts its own rays (the two ways must give the same race).</summary>
     internal bool Enabled { get; set; } = true;
@@ -50,6 +53,8 @@ internal sealed class RunnerProbes
         builtFrame = frame;
         builtRevision = revision;
         if (due.Length < crowd.Count) due = new MainGameNpcController[crowd.Count];
+        // The crowd probes together: the workers wake while the due runners are gathered.
+        Physics.PrepareRaycasts(2 * crowd.Count);
         int n = 0;
         for (int i = 0; i < crowd.Count; i++)
             if (crowd[i].IsDueForProbe) due[n++] = crowd[i];
@@ -59,24 +64,27 @@ internal sealed class RunnerProbes
 
     private void Cast(int n, int frame, int revision)
     {
-        // The workers wake while the rays are gathered.
-        Physics.PrepareRaycasts(2 * n);
         if (rays.Length < 4 * n)
         {
             rays = new RayQuery[4 * n];
             blocked = new bool[2 * n];
         }
         // Per side, the long probe, then the short one, cast only where the long one hits nothing: one
-        // hand-off to the workers for both, as each side's answer needs both.
-        for (int i = 0; i < n; i++)
-        {
-            var npc = due[i];
-            rays[4 * i] = npc.ProbeRay(MainGameNpcController.LongLeftProbe);
-            rays[4 * i + 1] = npc.ProbeRay(MainGameNpcController.ShortLeftProbe);
-            rays[4 * i + 2] = npc.ProbeRay(MainGameNpcController.LongRightProbe);
-            rays[4 * i + 3] = npc.ProbeRay(MainGameNpcController.ShortRightProbe);
-        }
-        Physics.RaycastAny(rays, 2, blocked, 2 * n);
+        // hand-off to the workers for both, as each side's answer needs both. The rays are made here as
+        // the workers cast those made before.
+        Physics.RaycastAny(rays, 2, blocked, 2 * n, writeRays);
         for (int i = 0; i < n; i++) due[i].StoreProbe(frame, revision, blocked[2 * i], blocked[2 * i + 1]);
+    }
+
+    // Group 2i is runner i's left side, 2i + 1 its right.
+    private void WriteRays(int fromGroup, int toGroup)
+    {
+        for (int g = fromGroup; g < toGroup; g++)
+        {
+            var npc = due[g >> 1];
+            bool left = (g & 1) == 0;
+            rays[2 * g] = npc.ProbeRay(left ? MainGameNpcController.LongLeftProbe : MainGameNpcController.LongRightProbe);
+            rays[2 * g + 1] = npc.ProbeRay(left ? MainGameNpcController.ShortLeftProbe : MainGameNpcController.ShortRightProbe);
+        }
     }
 }
