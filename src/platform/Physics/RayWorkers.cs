@@ -10,9 +10,9 @@ namespace PocketTrials.Platform;
 /// The workers sleep between runs (a run comes about once a second), and waking a sleeping thread costs
 /// tens of microseconds, more on a busy machine: as much as the work itself. So the caller does not wait
 /// for helpers that have not shown up: it works through the range itself, and once every index is
-/// handed out it waits only for the chunks helpers are still inside. A helper that wakes after that finds
-/// its run closed and sleeps again. The caller wakes one helper and that one wakes the rest, so the caller
-/// starts on its own share at once.
+/// handed out it waits, awake, only for the chunks helpers are still inside. A helper that wakes after
+/// that finds its run closed and sleeps again. Waking spreads as a tree (the caller wakes two, each of
+/// those two more), and a caller that knows a run is coming can wake them ahead (<see cref="Prime"/>).
 /// </para>
 /// </summary>
 internal sealed class RayWorkers
@@ -51,9 +51,10 @@ internal sealed class RayWorkers
     private bool open;
     private int inside;
 
-    // Helpers blocked on start, and how many more the first one woken wakes in turn.
+    // Helpers blocked on start, and how many are still to be woken by those woken before them.
     private int sleepers;
     private int toWake;
+    private const int WakeFanOut = 2;
     private long primedUntil;
 
     private int nextIndex;
@@ -114,9 +115,17 @@ internal sealed class RayWorkers
         WakeSleepers(Math.Min(threads.Length, (n + Chunk - 1) / Chunk - 1));
         if (prepare != null) Prepare(n, prepare);
         Drain(body);
+        lock (gate) open = false;
+        // A helper still inside has a chunk of tens of microseconds left: wait for it awake, as a thread
+        // that sleeps here may wake late and on a core whose caches know nothing of the frame.
+        if (Volatile.Read(ref inside) > 0)
+        {
+            long giveUp = Stopwatch.GetTimestamp() + PrimeTicks;
+            var spinner = new SpinWait();
+            while (Volatile.Read(ref inside) > 0 && Stopwatch.GetTimestamp() < giveUp) spinner.SpinOnce(sleep1Threshold: -1);
+        }
         lock (gate)
         {
-            open = false;
             while (inside > 0) Monitor.Wait(gate);
             work = null;
         }
@@ -125,13 +134,15 @@ internal sealed class RayWorkers
         if (failure != null) throw new AggregateException(failure);
     }
 
-    // The caller releases one; that one releases the others (Loop), so the caller's own share starts at once.
+    // The caller wakes two helpers and each helper woken wakes up to two more (Loop): the caller's own
+    // share starts at once, and one helper slow to get a core holds up no more than its own branch.
     private void WakeSleepers(int wanted)
     {
         int n = Math.Min(wanted, Volatile.Read(ref sleepers));
         if (n <= 0) return;
-        Interlocked.Exchange(ref toWake, n - 1);
-        start.Release();
+        int first = Math.Min(WakeFanOut, n);
+        Interlocked.Exchange(ref toWake, n - first);
+        start.Release(first);
     }
 
     private void Loop()
@@ -143,8 +154,7 @@ internal sealed class RayWorkers
             Interlocked.Increment(ref sleepers);
             start.Wait();
             Interlocked.Decrement(ref sleepers);
-            int wake = Interlocked.Exchange(ref toWake, 0);
-            if (wake > 0) start.Release(wake);
+            for (int k = 0; k < WakeFanOut && Interlocked.Decrement(ref toWake) >= 0; k++) start.Release();
             spinner.Reset();
             while (true)
             {
