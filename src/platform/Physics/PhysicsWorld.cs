@@ -506,16 +506,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>
-    /// Says that a <see cref="RaycastMany"/> or <see cref="RaycastAny"/> of <paramref name="count"/> rays or
-    /// groups comes within a millisecond or two: the worker threads it would use wake now, so that their
-    /// start overlaps the caller's own work before it. Changes no answer; without it the batch only starts later.
-    /// </summary>
-    public void PrepareRaycasts(int count)
-    {
-        if (count >= ParallelRayThreshold && Environment.ProcessorCount >= 2) RayWorkers.Shared.Prime();
-    }
-
     // Below this many rays (or groups: most cast one or two) the hand-off to the workers costs more than it saves.
     private const int ParallelRayThreshold = 96;
 

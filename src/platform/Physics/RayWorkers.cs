@@ -11,8 +11,8 @@ namespace PocketTrials.Platform;
 /// tens of microseconds, more on a busy machine: as much as the work itself. So the caller does not wait
 /// for helpers that have not shown up: it works through the range itself, and once every index is
 /// handed out it waits, awake, only for the chunks helpers are still inside. A helper that wakes after
-/// that finds its run closed and sleeps again. Waking spreads as a tree (the caller wakes two, each of
-/// those two more), and a caller that knows a run is coming can wake them ahead (<see cref="Prime"/>).
+/// that finds its run closed and sleeps again. A run may be prepared range by range while the helpers
+/// already work on it.
 /// </para>
 /// </summary>
 internal sealed class RayWorkers
@@ -36,8 +36,8 @@ internal sealed class RayWorkers
     // enough that the caller seldom waits long on a helper's last one.
     private const int Chunk = 16;
 
-    // How long primed helpers wait awake for the run they were woken for.
-    private static readonly long PrimeTicks = Stopwatch.Frequency / 500;
+    // How long the caller waits awake for helpers still inside before it sleeps on the monitor.
+    private static readonly long AwakeWaitTicks = Stopwatch.Frequency / 500;
 
     private readonly Thread[] threads;
     private readonly SemaphoreSlim start = new(0);
@@ -51,11 +51,8 @@ internal sealed class RayWorkers
     private bool open;
     private int inside;
 
-    // Helpers blocked on start, and how many are still to be woken by those woken before them.
+    // Helpers blocked on start.
     private int sleepers;
-    private int toWake;
-    private const int WakeFanOut = 2;
-    private long primedUntil;
 
     private int nextIndex;
     // Indices below this are prepared: a helper holding a chunk past it waits.
@@ -73,16 +70,6 @@ internal sealed class RayWorkers
     }
 
     public int Workers => threads.Length;
-
-    /// <summary>
-    /// Wakes the helpers for a run that comes within a millisecond or two, so that their wake-up overlaps
-    /// the caller's own work before it; they wait for it awake and sleep again if none comes in time.
-    /// </summary>
-    public void Prime()
-    {
-        Volatile.Write(ref primedUntil, Stopwatch.GetTimestamp() + PrimeTicks);
-        WakeSleepers(threads.Length);
-    }
 
     /// <summary>Calls <paramref name="body"/> for every index in [0, <paramref name="n"/>), on this thread and the workers.</summary>
     public void Run(int n, Action<int> body) => Run(n, body, null);
@@ -120,7 +107,7 @@ internal sealed class RayWorkers
         // that sleeps here may wake late and on a core whose caches know nothing of the frame.
         if (Volatile.Read(ref inside) > 0)
         {
-            long giveUp = Stopwatch.GetTimestamp() + PrimeTicks;
+            long giveUp = Stopwatch.GetTimestamp() + AwakeWaitTicks;
             var spinner = new SpinWait();
             while (Volatile.Read(ref inside) > 0 && Stopwatch.GetTimestamp() < giveUp) spinner.SpinOnce(sleep1Threshold: -1);
         }
@@ -129,42 +116,29 @@ internal sealed class RayWorkers
             while (inside > 0) Monitor.Wait(gate);
             work = null;
         }
-        // A prime is for one run: helpers still awake go back to sleep.
-        Volatile.Write(ref primedUntil, 0);
         if (failure != null) throw new AggregateException(failure);
     }
 
-    // The caller wakes two helpers and each helper woken wakes up to two more (Loop): the caller's own
-    // share starts at once, and one helper slow to get a core holds up no more than its own branch.
+    // The caller wakes them all itself (some 10 µs each): a helper that wakes others would hold all of
+    // them up whenever it is slow to get a core itself.
     private void WakeSleepers(int wanted)
     {
         int n = Math.Min(wanted, Volatile.Read(ref sleepers));
-        if (n <= 0) return;
-        int first = Math.Min(WakeFanOut, n);
-        Interlocked.Exchange(ref toWake, n - first);
-        start.Release(first);
+        if (n > 0) start.Release(n);
     }
 
     private void Loop()
     {
         int served = 0;
-        var spinner = new SpinWait();
         while (true)
         {
             Interlocked.Increment(ref sleepers);
             start.Wait();
             Interlocked.Decrement(ref sleepers);
-            for (int k = 0; k < WakeFanOut && Interlocked.Decrement(ref toWake) >= 0; k++) start.Release();
-            spinner.Reset();
-            while (true)
+            if (TryJoin(ref served, out var body))
             {
-                if (TryJoin(ref served, out var body))
-                {
-                    Drain(body);
-                    Leave();
-                }
-                else if (Stopwatch.GetTimestamp() >= Volatile.Read(ref primedUntil)) break;
-                else spinner.SpinOnce(sleep1Threshold: -1);
+                Drain(body);
+                Leave();
             }
         }
     }

@@ -54,12 +54,7 @@ public class RaycastManyTests
             Assert.Equal(groups, next);
         }
         else if (raysPerGroup == 1) PhysicsApi.RaycastMany(queries, hits, groups);
-        else
-        {
-            // Woken ahead or not, the workers give the same answers.
-            if (groups > 1000) PhysicsApi.PrepareRaycasts(groups);
-            PhysicsApi.RaycastAny(queries, raysPerGroup, hits, groups);
-        }
+        else PhysicsApi.RaycastAny(queries, raysPerGroup, hits, groups);
 
         int hitCount = 0;
         for (int g = 0; g < groups; g++)

@@ -53,8 +53,6 @@ internal sealed class RunnerProbes
         builtFrame = frame;
         builtRevision = revision;
         if (due.Length < crowd.Count) due = new MainGameNpcController[crowd.Count];
-        // The crowd probes together: the workers wake while the due runners are gathered.
-        Physics.PrepareRaycasts(2 * crowd.Count);
         int n = 0;
         for (int i = 0; i < crowd.Count; i++)
             if (crowd[i].IsDueForProbe) due[n++] = crowd[i];
