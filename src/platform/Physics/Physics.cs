@@ -49,6 +49,9 @@ public static class Physics
     public static void RaycastAny(RayQuery[] rays, int raysPerGroup, bool[] hits, int groups, RayGroupWriter write, int layerMask = DefaultRaycastLayers) =>
         World.RaycastAny(rays, raysPerGroup, hits, groups, write, layerMask);
 
+    /// <inheritdoc cref="PhysicsWorld.PrepareRaycasts"/>
+    public static void PrepareRaycasts() => World.PrepareRaycasts();
+
     /// <inheritdoc cref="PhysicsWorld.QueryRevision"/>
     public static int QueryRevision => World.QueryRevision;
 

@@ -11,8 +11,8 @@ namespace PocketTrials.Platform;
 /// tens of microseconds, more on a busy machine: as much as the work itself. So the caller does not wait
 /// for helpers that have not shown up: it works through the range itself, and once every index is
 /// handed out it waits, awake, only for the chunks helpers are still inside. A helper that wakes after
-/// that finds its run closed and sleeps again. A run may be prepared range by range while the helpers
-/// already work on it.
+/// that finds its run closed and sleeps again. A caller that knows a run is coming can wake them ahead
+/// (<see cref="Prime"/>), and a run may be prepared range by range while the helpers already work on it.
 /// </para>
 /// </summary>
 internal sealed class RayWorkers
@@ -39,6 +39,9 @@ internal sealed class RayWorkers
     // How long the caller waits awake for helpers still inside before it sleeps on the monitor.
     private static readonly long AwakeWaitTicks = Stopwatch.Frequency / 500;
 
+    // How long helpers woken ahead (Prime) wait awake for their run: a physics step and a little more.
+    private static readonly long PrimeTicks = Stopwatch.Frequency / 200;
+
     private readonly Thread[] threads;
     private readonly SemaphoreSlim start = new(0);
 
@@ -53,6 +56,7 @@ internal sealed class RayWorkers
 
     // Helpers blocked on start.
     private int sleepers;
+    private long primedUntil;
 
     private int nextIndex;
     // Indices below this are prepared: a helper holding a chunk past it waits.
@@ -70,6 +74,16 @@ internal sealed class RayWorkers
     }
 
     public int Workers => threads.Length;
+
+    /// <summary>
+    /// Wakes the helpers for a run that comes within a few milliseconds, so that they are awake when it
+    /// starts; they wait for it spinning and sleep again if none comes in time.
+    /// </summary>
+    public void Prime()
+    {
+        Volatile.Write(ref primedUntil, Stopwatch.GetTimestamp() + PrimeTicks);
+        WakeSleepers(threads.Length);
+    }
 
     /// <summary>Calls <paramref name="body"/> for every index in [0, <paramref name="n"/>), on this thread and the workers.</summary>
     public void Run(int n, Action<int> body) => Run(n, body, null);
@@ -116,6 +130,8 @@ internal sealed class RayWorkers
             while (inside > 0) Monitor.Wait(gate);
             work = null;
         }
+        // A prime is for one run: helpers still awake go back to sleep.
+        Volatile.Write(ref primedUntil, 0);
         if (failure != null) throw new AggregateException(failure);
     }
 
@@ -130,15 +146,22 @@ internal sealed class RayWorkers
     private void Loop()
     {
         int served = 0;
+        var spinner = new SpinWait();
         while (true)
         {
             Interlocked.Increment(ref sleepers);
             start.Wait();
             Interlocked.Decrement(ref sleepers);
-            if (TryJoin(ref served, out var body))
+            spinner.Reset();
+            while (true)
             {
-                Drain(body);
-                Leave();
+                if (TryJoin(ref served, out var body))
+                {
+                    Drain(body);
+                    Leave();
+                }
+                else if (Stopwatch.GetTimestamp() >= Volatile.Read(ref primedUntil)) break;
+                else spinner.SpinOnce(sleep1Threshold: -1);
             }
         }
     }

@@ -10,6 +10,7 @@ namespace PocketTrials.Minigames.RedLight;
 /// across cores); each runner then takes its own answer when its update comes, as long as neither the
 /// world (<see cref="Physics.QueryRevision"/>) nor its probes have moved since, and casts alone otherwise.
 /// Answers, their order of use and every random draw stay exactly as when each runner casts its own rays.
+/// The workers are woken in the frame's fixed step, so that they are awake once the physics step is over.
 /// </summary>
 internal sealed class RunnerProbes
 {
@@ -46,6 +47,20 @@ internal sealed class RunnerProbes
         }
         BatchedAnswers++;
         return true;
+    }
+
+    private int preparedFrame = -1;
+
+    /// <summary>
+    /// In a fixed step: when the crowd will probe later in this frame, wakes the ray workers now, so that
+    /// they are awake by then rather than waking once the batch starts.
+    /// </summary>
+    public void PrepareIfDue(IReadOnlyList<MainGameNpcController> crowd)
+    {
+        int frame = Time.FrameCount;
+        if (!Enabled || preparedFrame == frame || crowd.Count < MinBatch || !crowd[0].IsDueAt(Time.FrameTime)) return;
+        preparedFrame = frame;
+        Physics.PrepareRaycasts();
     }
 
     private void Build(IReadOnlyList<MainGameNpcController> crowd, int frame, int revision)
