@@ -50,7 +50,7 @@ public static class Physics
         World.RaycastAny(rays, raysPerGroup, hits, groups, write, layerMask);
 
     /// <inheritdoc cref="PhysicsWorld.PrepareRaycasts"/>
-    public static void PrepareRaycasts() => World.PrepareRaycasts();
+    public static void PrepareRaycasts(int count) => World.PrepareRaycasts(count);
 
     /// <inheritdoc cref="PhysicsWorld.QueryRevision"/>
     public static int QueryRevision => World.QueryRevision;

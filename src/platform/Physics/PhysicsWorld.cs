@@ -507,13 +507,14 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Says that a large <see cref="RaycastMany"/> or <see cref="RaycastAny"/> batch comes within a few
-    /// milliseconds (later in this frame, say, after the physics step): the worker threads wake now, so that
-    /// they are awake when it starts. Changes no answer; without it the batch only gets its helpers later.
+    /// Says that a <see cref="RaycastMany"/> or <see cref="RaycastAny"/> batch of <paramref name="count"/> rays
+    /// or groups comes within a few milliseconds (later in this frame, say, after the physics step): if it
+    /// will use the worker threads, they wake now, so that they are awake when it starts. Changes no
+    /// answer; without it the batch only gets its helpers later.
     /// </summary>
-    public void PrepareRaycasts()
+    public void PrepareRaycasts(int count)
     {
-        if (Environment.ProcessorCount >= 2) RayWorkers.Shared.Prime();
+        if (count >= ParallelRayThreshold && Environment.ProcessorCount >= 2) RayWorkers.Shared.Prime();
     }
 
     // Below this many rays (or groups: most cast one or two) the hand-off to the workers costs more than it saves.

@@ -60,7 +60,8 @@ internal sealed class RunnerProbes
         int frame = Time.FrameCount;
         if (!Enabled || preparedFrame == frame || crowd.Count < MinBatch || !crowd[0].IsDueAt(Time.FrameTime)) return;
         preparedFrame = frame;
-        Physics.PrepareRaycasts();
+        // Two groups of rays per runner, as Cast makes them.
+        Physics.PrepareRaycasts(2 * crowd.Count);
     }
 
     private void Build(IReadOnlyList<MainGameNpcController> crowd, int frame, int revision)
