@@ -22,6 +22,7 @@ internal sealed class RunnerProbes
     private MainGameNpcController[] due = [];
     private int builtFrame = -1;
     private int builtRevision;
+    private int preparedFrame = -1;
     private readonly RayGroupWriter writeRays;
 
     public RunnerProbes() => writeRays = WriteRays;
@@ -48,8 +49,6 @@ internal sealed class RunnerProbes
         BatchedAnswers++;
         return true;
     }
-
-    private int preparedFrame = -1;
 
     /// <summary>
     /// In a fixed step: when the crowd will probe later in this frame, wakes the ray workers now, so that
