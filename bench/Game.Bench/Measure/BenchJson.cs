@@ -74,6 +74,9 @@ public static class BenchJson
                 Number(w, "running_share", x.RunningShare);
                 Summary(w, "race_frame", x.Race);
                 Summary(w, "physics_only", x.Physics);
+                Summary(w, "probe_frames", x.ProbeFrames);
+                Summary(w, "other_frames", x.OtherFrames);
+                w.WriteNumber("collections_in_timed_frames", x.CollectionsInTimedFrames);
                 Number(w, "engine_overhead_ratio_of_means", x.MeanOverheadRatio);
                 Alloc(w, x.Alloc);
                 Phases(w, x.Phases);
@@ -125,7 +128,7 @@ public static class BenchJson
         ("race_frame_ms", "median of single 1/60 s frames of Engine.Step, headless (no drawing): logic plus physics, Jitter single-threaded. The shipped race with N computer runners at its farthest start; Play tapped; timed once the lead-in and the watcher's turn are over and the light is green, with every runner running (the bench variant counts for a day and has a 999 s level time). Sessions end before the first runner could finish and the scene is reloaded."),
         ("physics_only_ms", "median frame of the same bodies and shapes copied every 120 frames into a bare Jitter2 world with the adapter's settings (deterministic solve, 1 substep, default solver iterations, same gravity and step of 0.02 s at the same cadence), each body given its scene velocity before every step; nothing else."),
         ("engine_overhead_ratio", "race_frame_ms / physics_only_ms, per crowd size; engine_overhead_ratio_p95 is the same for the 95th percentiles."),
-        ("race_frame_tail_ms", "the race's single frames: median, 95th and 99th percentile and the worst one; the computer runners probe for obstacles once a second, all in the same frame."),
+        ("race_frame_tail_ms", "the race's single frames: median, 95th and 99th percentile and the worst one; the computer runners probe for obstacles once a second, all in the same frame. details.races[].probe_frames and other_frames split the timed frames into those in which the crowd's probes were cast together and the rest; collections_in_timed_frames counts garbage collections that ran inside timed frames."),
         ("alloc_bytes_per_frame", "GC.GetAllocatedBytesForCurrentThread over the timed frames, divided by their number; alloc_bytes_per_frame_outside_jitter is the same for a phase-probed session less what Jitter's own World.Step made (measured between its pre- and post-step hooks)."),
         ("reload_ms", "median round trip: menu -> race (the flag and currentGameIndex set, the game scene loaded at once, its first frame stepped: old scene destroyed, new one built and started, race placed with its 24 runners) plus race -> menu the same way; the cover's waits are left out."),
         ("startup_ms", "median over child processes of Game.Bench startup-probe: from just before Process.Start in the parent to the child's first menu frame stepped (fresh SQLite store, in-process ad network, no window), wall clock. details.startup.desktop_headless_to_exit_ms is the desktop executable's whole run with --headless --frames 1 (exit included), when a Release build of it is present."),

@@ -16,6 +16,9 @@ public static class BenchTable
         s.Append("  runners  race median  race mean    p95    p99  worst  physics median  physics p95  ratio  ratio p95  alloc B/frame  bodies\n");
         foreach (var x in r.Races)
             s.Append(inv, $"  {x.Runners,7}  {x.Race.Median,11:0.000}  {x.Race.Mean,9:0.000}  {x.Race.P95,5:0.00}  {x.Race.P99,5:0.00}  {x.Race.Max,5:0.00}  {x.Physics.Median,14:0.000}  {x.Physics.P95,11:0.000}  {x.OverheadRatio,5:0.00}  {x.P95OverheadRatio,9:0.00}  {x.Alloc.BytesPerFrame,13:0.0}  {x.EngineBodies,6}\n");
+        s.Append("\n  runners  probe frames  median  worst   other frames  median    p99  worst   collections in timed frames\n");
+        foreach (var x in r.Races)
+            s.Append(inv, $"  {x.Runners,7}  {x.ProbeFrames.Frames,12}  {x.ProbeFrames.Median,6:0.00}  {x.ProbeFrames.Max,5:0.00}   {x.OtherFrames.Frames,12}  {x.OtherFrames.Median,6:0.00}  {x.OtherFrames.P99,5:0.00}  {x.OtherFrames.Max,5:0.00}   {x.CollectionsInTimedFrames,27}\n");
         foreach (var x in r.Races)
         {
             s.Append(inv, $"\n  where a frame goes, {x.Runners} runners (mean ms and bytes per frame; inside Jitter's own step: {x.Phases.JitterMeanMs:0.000} ms, {x.Phases.JitterBytesPerFrame:0.0} B; garbage outside it {x.Phases.BytesOutsideJitterPerFrame:0.0} B)\n");

@@ -36,6 +36,9 @@ public static class RaceBench
         Thread.Sleep(500);
 
         var race = new FrameTimes(frames);
+        var probeFrames = new FrameTimes(frames);
+        var otherFrames = new FrameTimes(frames);
+        int collections = 0;
         var bare = new FrameTimes(frames);
         var alloc = new AllocMeter(frames);
         int sessions = 0, engineBodies = 0, bareBodies = 0, bareShapes = 0;
@@ -64,11 +67,15 @@ public static class RaceBench
                 alloc.Begin();
                 for (; done < take; done++)
                 {
+                    int answers = gm.RunnerProbes.BatchedAnswers, gcs = GC.CollectionCount(0);
                     long t0 = Stopwatch.GetTimestamp();
                     host.Step();
                     long t1 = Stopwatch.GetTimestamp();
                     alloc.Frame();
                     race.Add(t0, t1);
+                    // The frame in which the crowd's probes were cast together, and the rest.
+                    (gm.RunnerProbes.BatchedAnswers != answers ? probeFrames : otherFrames).Add(t0, t1);
+                    collections += GC.CollectionCount(0) - gcs;
                     if (gm.NpcCharacters.Count < npcCount)
                     {
                         finished = true;
@@ -94,7 +101,12 @@ public static class RaceBench
             host.RunFrames(warmupFrames);
             phases = PhaseProfile.Measure(host, probe, Math.Min(sessionFrames, frames));
         }
-        return new RaceFigures(npcCount, race.Summarise(), bare.Summarise(), alloc.Result(), sessions, engineBodies, bareBodies, bareShapes, listed == 0 ? 0 : (double)running / listed, settingsCopied, phases);
+        return new RaceFigures(npcCount, race.Summarise(), bare.Summarise(), alloc.Result(), sessions, engineBodies, bareBodies, bareShapes, listed == 0 ? 0 : (double)running / listed, settingsCopied, phases)
+        {
+            ProbeFrames = probeFrames.Summarise(),
+            OtherFrames = otherFrames.Summarise(),
+            CollectionsInTimedFrames = collections,
+        };
     }
 
     private static int CountRunning(MainGameGM gm)

@@ -14,6 +14,15 @@ public sealed record RaceFigures(
     bool BareSettingsFromEngine,
     PhaseProfile Phases)
 {
+    /// <summary>The timed frames in which the crowd's obstacle probes were cast together (once a second).</summary>
+    public FrameSummary ProbeFrames { get; init; }
+
+    /// <summary>The other timed frames.</summary>
+    public FrameSummary OtherFrames { get; init; }
+
+    /// <summary>Garbage collections (of any generation) that ran inside timed frames.</summary>
+    public int CollectionsInTimedFrames { get; init; }
+
     public double OverheadRatio => Physics.Median > 0 ? Race.Median / Physics.Median : double.NaN;
     public double P95OverheadRatio => Physics.P95 > 0 ? Race.P95 / Physics.P95 : double.NaN;
     public double MeanOverheadRatio => Physics.Mean > 0 ? Race.Mean / Physics.Mean : double.NaN;

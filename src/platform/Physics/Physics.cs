@@ -41,6 +41,17 @@ public static class Physics
     public static void RaycastMany(RayQuery[] rays, bool[] hits, int count, int layerMask = DefaultRaycastLayers) =>
         World.RaycastMany(rays, hits, count, layerMask);
 
+    /// <inheritdoc cref="PhysicsWorld.RaycastAny(RayQuery[], int, bool[], int, int)"/>
+    public static void RaycastAny(RayQuery[] rays, int raysPerGroup, bool[] hits, int groups, int layerMask = DefaultRaycastLayers) =>
+        World.RaycastAny(rays, raysPerGroup, hits, groups, layerMask);
+
+    /// <inheritdoc cref="PhysicsWorld.RaycastAny(RayQuery[], int, bool[], int, RayGroupWriter, int)"/>
+    public static void RaycastAny(RayQuery[] rays, int raysPerGroup, bool[] hits, int groups, RayGroupWriter write, int layerMask = DefaultRaycastLayers) =>
+        World.RaycastAny(rays, raysPerGroup, hits, groups, write, layerMask);
+
+    /// <inheritdoc cref="PhysicsWorld.PrepareRaycasts"/>
+    public static void PrepareRaycasts(int count) => World.PrepareRaycasts(count);
+
     /// <inheritdoc cref="PhysicsWorld.QueryRevision"/>
     public static int QueryRevision => World.QueryRevision;
 

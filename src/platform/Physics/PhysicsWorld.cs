@@ -43,7 +43,8 @@ public sealed class PhysicsWorld
     private bool queriesHitTriggers = true;
     private RayQuery[]? batchRays;
     private bool[]? batchHits;
-    private readonly Action<int> castOne;
+    private int batchGroup = 1;
+    private readonly Action<int> castGroup;
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private int rayMask;
@@ -63,7 +64,7 @@ public sealed class PhysicsWorld
         if (multiThread) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
         rayPre = AcceptsRay;
         rayPost = AcceptsHit;
-        castOne = CastOne;
+        castGroup = CastGroup;
     }
 
     public Vector3 Gravity
@@ -446,6 +447,7 @@ public sealed class PhysicsWorld
         Flush();
         var dir = direction / length;
         rayMask = layerMask;
+        castRay = new CapsuleRayCull.Segment { Origin = origin, Direction = dir, Length = maxDistance };
         if (!world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda))
             return false;
         var collider = ((IColliderShape)proxy!).Owner;
@@ -459,21 +461,43 @@ public sealed class PhysicsWorld
     /// threads when there are enough of them to pay. Nothing may change the world meanwhile (it returns
     /// when every ray is done); allocates nothing once its workers exist.
     /// </summary>
-    public void RaycastMany(RayQuery[] rays, bool[] hits, int count, int layerMask = Physics.DefaultRaycastLayers)
+    public void RaycastMany(RayQuery[] rays, bool[] hits, int count, int layerMask = Physics.DefaultRaycastLayers) =>
+        RaycastAny(rays, 1, hits, count, layerMask);
+
+    /// <summary>
+    /// For each of <paramref name="groups"/> groups of <paramref name="raysPerGroup"/> rays side by side in
+    /// <paramref name="rays"/> (group g is rays[g × raysPerGroup] onwards): whether any of them hits, cast in
+    /// their order and no further than the first that does, as <c>Raycast(a) || Raycast(b) || ...</c> would.
+    /// Spread over worker threads like <see cref="RaycastMany"/>, with one hand-off for all of it however
+    /// many rays a group has.
+    /// </summary>
+    public void RaycastAny(RayQuery[] rays, int raysPerGroup, bool[] hits, int groups, int layerMask = Physics.DefaultRaycastLayers) =>
+        RaycastAny(rays, raysPerGroup, hits, groups, null, layerMask);
+
+    /// <summary>
+    /// As <see cref="RaycastAny(RayQuery[], int, bool[], int, int)"/>, with the rays written while the batch
+    /// runs: <paramref name="write"/> fills in the rays of successive ranges of groups, in order, on the
+    /// calling thread, and the workers cast each range as soon as it is written. For rays whose making
+    /// costs as much as casting them.
+    /// </summary>
+    public void RaycastAny(RayQuery[] rays, int raysPerGroup, bool[] hits, int groups, RayGroupWriter? write, int layerMask = Physics.DefaultRaycastLayers)
     {
-        if ((uint)count > (uint)rays.Length || count > hits.Length) throw new ArgumentOutOfRangeException(nameof(count));
+        if (raysPerGroup < 1) throw new ArgumentOutOfRangeException(nameof(raysPerGroup));
+        if (groups < 0 || groups > hits.Length || (long)groups * raysPerGroup > rays.Length) throw new ArgumentOutOfRangeException(nameof(groups));
         Flush();
         rayMask = layerMask;
         batchRays = rays;
         batchHits = hits;
+        batchGroup = raysPerGroup;
         try
         {
-            if (count < ParallelRayThreshold || Environment.ProcessorCount < 2)
-                for (int i = 0; i < count; i++) CastOne(i);
-            else
+            if (groups < ParallelRayThreshold || Environment.ProcessorCount < 2)
             {
-                RayWorkers.Shared.Run(count, castOne);
+                write?.Invoke(0, groups);
+                for (int i = 0; i < groups; i++) CastGroup(i);
             }
+            else
+                RayWorkers.Shared.Run(groups, castGroup, write);
         }
         finally
         {
@@ -482,14 +506,32 @@ public sealed class PhysicsWorld
         }
     }
 
-    // Below this many rays the hand-off to the workers costs more than it saves.
+    /// <summary>
+    /// Says that a <see cref="RaycastMany"/> or <see cref="RaycastAny"/> batch of <paramref name="count"/> rays
+    /// or groups comes within a few milliseconds (later in this frame, say, after the physics step): if it
+    /// will use the worker threads, they wake now, so that they are awake when it starts. Changes no
+    /// answer; without it the batch only gets its helpers later.
+    /// </summary>
+    public void PrepareRaycasts(int count)
+    {
+        if (count >= ParallelRayThreshold && Environment.ProcessorCount >= 2) RayWorkers.Shared.Prime();
+    }
+
+    // Below this many rays (or groups: most cast one or two) the hand-off to the workers costs more than it saves.
     private const int ParallelRayThreshold = 96;
 
     // Safe on any thread: Jitter's tree walk keeps its stack per thread and the filters only read.
-    private void CastOne(int i)
+    private void CastGroup(int g)
     {
-        ref readonly var q = ref batchRays![i];
-        batchHits![i] = Cast(q.Origin, q.Direction, q.MaxDistance);
+        var rays = batchRays!;
+        int first = g * batchGroup, end = first + batchGroup;
+        bool hit = false;
+        for (int i = first; i < end && !hit; i++)
+        {
+            ref readonly var q = ref rays[i];
+            hit = Cast(q.Origin, q.Direction, q.MaxDistance);
+        }
+        batchHits![g] = hit;
     }
 
     private bool Cast(Vector3 origin, Vector3 direction, float maxDistance)
@@ -497,14 +539,22 @@ public sealed class PhysicsWorld
         float length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return false;
         var dir = direction / length;
+        castRay = new CapsuleRayCull.Segment { Origin = origin, Direction = dir, Length = maxDistance };
         return world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayPre, rayPost, out _, out _, out _);
     }
+
+    // The ray this thread is casting, for the capsule test in AcceptsRay (Jitter's filter sees only the shape).
+    [ThreadStatic] private static CapsuleRayCull.Segment castRay;
+
+    /// <summary>Off: every capsule a ray's box meets goes to Jitter's own test (the two must answer alike).</summary>
+    internal bool CullCapsules { get; set; } = true;
 
     private bool AcceptsRay(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape { Owner: var c } || !c.InWorld) return false;
         if ((rayMask & (1 << (c.GameObject.Layer & 31))) == 0) return false;
-        return QueriesHitTriggers || !c.IsTrigger;
+        if (!QueriesHitTriggers && c.IsTrigger) return false;
+        return !CullCapsules || !CapsuleRayCull.CannotCount(proxy, in castRay);
     }
 
     // Jitter reports a ray that starts inside a shape as a hit at distance 0.

@@ -13,6 +13,9 @@ public static class Time
     /// <summary>Scaled seconds since start; inside a fixed step, the physics time.</summary>
     public static float GameTime => (float)(State.InFixedStep ? State.FixedTime : State.Time);
     public static double GameTimeAsDouble => State.InFixedStep ? State.FixedTime : State.Time;
+
+    /// <summary>Scaled seconds since start at this frame, inside a fixed step too (where <see cref="GameTime"/> is the physics time).</summary>
+    public static float FrameTime => (float)State.Time;
     public static float UnscaledTime => (float)State.UnscaledTime;
     public static int FrameCount => State.FrameCount;
 

@@ -24,25 +24,52 @@ public class RaycastManyTests
         return queries;
     }
 
-    // 20 runs on the calling thread; 2000 is split over the workers.
+    // 20 runs on the calling thread; 2000 is split over the workers; groups of two and three answer
+    // whether any of their rays hits, cast in order up to the first that does; written rays are made
+    // while the batch runs, in ranges the workers start on at once.
     [Theory]
-    [InlineData(20)]
-    [InlineData(2000)]
-    public void Every_answer_matches_a_single_ray(int count)
+    [InlineData(20, 1, false)]
+    [InlineData(2000, 1, false)]
+    [InlineData(30, 2, false)]
+    [InlineData(2000, 2, false)]
+    [InlineData(1200, 3, false)]
+    [InlineData(40, 2, true)]
+    [InlineData(3000, 2, true)]
+    public void Every_answer_matches_single_rays(int groups, int raysPerGroup, bool written)
     {
-        _ = new GameHost();
-        var queries = Field(count);
-        var hits = new bool[count];
+        var host = new GameHost();
+        var queries = Field(groups * raysPerGroup);
+        var hits = new bool[groups];
 
-        PhysicsApi.RaycastMany(queries, hits, count);
+        if (written)
+        {
+            var batch = new RayQuery[queries.Length];
+            int next = 0;
+            PhysicsApi.RaycastAny(batch, raysPerGroup, hits, groups, (from, to) =>
+            {
+                Assert.Equal(next, from);
+                Array.Copy(queries, from * raysPerGroup, batch, from * raysPerGroup, (to - from) * raysPerGroup);
+                next = to;
+            });
+            Assert.Equal(groups, next);
+        }
+        else if (raysPerGroup == 1) PhysicsApi.RaycastMany(queries, hits, groups);
+        else PhysicsApi.RaycastAny(queries, raysPerGroup, hits, groups);
 
         int hitCount = 0;
-        for (int i = 0; i < count; i++)
+        for (int g = 0; g < groups; g++)
         {
-            Assert.Equal(PhysicsApi.Raycast(queries[i].Origin, queries[i].Direction, queries[i].MaxDistance), hits[i]);
-            if (hits[i]) hitCount++;
+            bool any = false;
+            for (int k = 0; k < raysPerGroup && !any; k++)
+            {
+                ref readonly var q = ref queries[g * raysPerGroup + k];
+                any = PhysicsApi.Raycast(q.Origin, q.Direction, q.MaxDistance);
+            }
+            Assert.Equal(any, hits[g]);
+            if (hits[g]) hitCount++;
         }
-        Assert.InRange(hitCount, 1, count - 1);
+        Assert.InRange(hitCount, 1, groups - 1);
+        Assert.Equal(0, host.Engine.ExceptionCount);
     }
 
     [Fact]

@@ -132,6 +132,9 @@ public sealed class MainGameGM : Behaviour, IMinigameRound
         Invoke(nameof(StartPlaying), 3f);
     }
 
+    // The crowd's probes come after this frame's physics step: their workers can wake during it.
+    protected override void FixedUpdate() => runnerProbes.PrepareIfDue(npcCharacters);
+
     /// <summary>A computer runner registers itself when it is first enabled.</summary>
     public void AddNpcCharacter(MainGameNpcController npc)
     {

@@ -188,6 +188,9 @@ public sealed class MainGameNpcController : Behaviour
     internal bool IsDueForProbe =>
         isAlive && isPressed && IsActiveAndEnabled && !MainGameGM.instance!.isGameOver && Time.GameTime > lastDetectionTime;
 
+    /// <summary>Whether an update at frame time <paramref name="time"/> would probe, as far as this runner's own state tells.</summary>
+    internal bool IsDueAt(float time) => isAlive && isPressed && time > lastDetectionTime;
+
     internal RayQuery ProbeRay(int probe) => probe switch
     {
         LongLeftProbe => new RayQuery(LeftRay.Position, LeftRay.Forward, RayLength),

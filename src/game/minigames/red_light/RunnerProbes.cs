@@ -6,10 +6,11 @@ namespace PocketTrials.Minigames.RedLight;
 /// <summary>
 /// The computer runners' obstacle probes, cast together. Every runner probes once a second and a crowd
 /// starts on the same frame, so a thousand runners cast their four rays in one frame. The first runner
-/// that probes in a frame casts the rays of every runner due that frame at once (<see cref="Physics.RaycastMany"/>,
+/// that probes in a frame casts the rays of every runner due that frame at once (<see cref="Physics.RaycastAny"/>,
 /// across cores); each runner then takes its own answer when its update comes, as long as neither the
 /// world (<see cref="Physics.QueryRevision"/>) nor its probes have moved since, and casts alone otherwise.
 /// Answers, their order of use and every random draw stay exactly as when each runner casts its own rays.
+/// The workers are woken in the frame's fixed step, so that they are awake once the physics step is over.
 /// </summary>
 internal sealed class RunnerProbes
 {
@@ -17,11 +18,14 @@ internal sealed class RunnerProbes
     private const int MinBatch = 16;
 
     private RayQuery[] rays = [];
-    private bool[] hits = [];
-    private bool[] longBlocked = [];
+    private bool[] blocked = [];
     private MainGameNpcController[] due = [];
     private int builtFrame = -1;
     private int builtRevision;
+    private int preparedFrame = -1;
+    private readonly RayGroupWriter writeRays;
+
+    public RunnerProbes() => writeRays = WriteRays;
 
     /// <summary>Off: every runner casts its own rays (the two ways must give the same race).</summary>
     internal bool Enabled { get; set; } = true;
@@ -46,6 +50,19 @@ internal sealed class RunnerProbes
         return true;
     }
 
+    /// <summary>
+    /// In a fixed step: when the crowd will probe later in this frame, wakes the ray workers now, so that
+    /// they are awake by then rather than waking once the batch starts.
+    /// </summary>
+    public void PrepareIfDue(IReadOnlyList<MainGameNpcController> crowd)
+    {
+        int frame = Time.FrameCount;
+        if (!Enabled || preparedFrame == frame || crowd.Count < MinBatch || !crowd[0].IsDueAt(Time.FrameTime)) return;
+        preparedFrame = frame;
+        // Two groups of rays per runner, as Cast makes them.
+        Physics.PrepareRaycasts(2 * crowd.Count);
+    }
+
     private void Build(IReadOnlyList<MainGameNpcController> crowd, int frame, int revision)
     {
         builtFrame = frame;
@@ -60,33 +77,27 @@ internal sealed class RunnerProbes
 
     private void Cast(int n, int frame, int revision)
     {
-        if (rays.Length < 2 * n)
+        if (rays.Length < 4 * n)
         {
-            rays = new RayQuery[2 * n];
-            hits = new bool[2 * n];
-            longBlocked = new bool[2 * n];
+            rays = new RayQuery[4 * n];
+            blocked = new bool[2 * n];
         }
-        // The long probes of every runner (left, right), then a short probe wherever its long one hit nothing.
-        for (int i = 0; i < n; i++)
+        // Per side, the long probe, then the short one, cast only where the long one hits nothing: one
+        // hand-off to the workers for both, as each side's answer needs both. The rays are made here as
+        // the workers cast those made before.
+        Physics.RaycastAny(rays, 2, blocked, 2 * n, writeRays);
+        for (int i = 0; i < n; i++) due[i].StoreProbe(frame, revision, blocked[2 * i], blocked[2 * i + 1]);
+    }
+
+    // Group 2i is runner i's left side, 2i + 1 its right.
+    private void WriteRays(int fromGroup, int toGroup)
+    {
+        for (int g = fromGroup; g < toGroup; g++)
         {
-            rays[2 * i] = due[i].ProbeRay(MainGameNpcController.LongLeftProbe);
-            rays[2 * i + 1] = due[i].ProbeRay(MainGameNpcController.LongRightProbe);
-        }
-        Physics.RaycastMany(rays, hits, 2 * n);
-        Array.Copy(hits, longBlocked, 2 * n);
-        int shortCount = 0;
-        for (int i = 0; i < n; i++)
-        {
-            if (!longBlocked[2 * i]) rays[shortCount++] = due[i].ProbeRay(MainGameNpcController.ShortLeftProbe);
-            if (!longBlocked[2 * i + 1]) rays[shortCount++] = due[i].ProbeRay(MainGameNpcController.ShortRightProbe);
-        }
-        Physics.RaycastMany(rays, hits, shortCount);
-        int s = 0;
-        for (int i = 0; i < n; i++)
-        {
-            bool left = longBlocked[2 * i] || hits[s++];
-            bool right = longBlocked[2 * i + 1] || hits[s++];
-            due[i].StoreProbe(frame, revision, left, right);
+            var npc = due[g >> 1];
+            bool left = (g & 1) == 0;
+            rays[2 * g] = npc.ProbeRay(left ? MainGameNpcController.LongLeftProbe : MainGameNpcController.LongRightProbe);
+            rays[2 * g + 1] = npc.ProbeRay(left ? MainGameNpcController.ShortLeftProbe : MainGameNpcController.ShortRightProbe);
         }
     }
 }
