@@ -108,8 +108,8 @@ internal sealed class OutlinedTextCache : IDisposable
         if (e.Target.Id == 0 || e.Target.Texture.Width != width || e.Target.Texture.Height != height)
         {
             if (e.Target.Id != 0) Rl.UnloadRenderTexture(e.Target);
-            e.Target = Rl.LoadRenderTexture(width, height);
-            if (e.Target.Id == 0 || !Rl.IsRenderTextureValid(e.Target))
+            e.Target = ColourTarget.Load(width, height);
+            if (e.Target.Id == 0)
             {
                 e.Target = default;
                 e.Valid = false;

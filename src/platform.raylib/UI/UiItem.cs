@@ -41,8 +41,8 @@ internal enum UiItemKind : byte { Panel, Sprite, Text }
 
 /// <summary>
 /// One graphic's drawing this frame, worked out in full before anything is drawn: where, in what colours,
-/// from which picture or text. Two frames draw the same pixels for a graphic exactly when its items are
-/// <see cref="SameLook">alike</see>, which is what lets the interface's cache keep a picture between frames.
+/// from which picture or text. A graphic whose item is <see cref="SameLook">alike</see> to the last frame's
+/// draws the same pixels, which is what lets the interface's cache keep a picture between frames.
 /// </summary>
 internal struct UiItem
 {

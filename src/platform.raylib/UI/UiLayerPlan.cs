@@ -148,11 +148,6 @@ internal sealed class UiLayerPlan
             state.Version++;
             state.Last = item;
         }
-        else
-        {
-            // The same look; the new copy carries this frame's references (the fit, the outline cache's entry).
-            state.Last = item;
-        }
         state.LastSeen = frame;
         return state;
     }

@@ -242,8 +242,8 @@ internal sealed class UiRenderer : IDisposable, IUiResources
         if (t.Id != 0 && t.Texture.Width == width && t.Texture.Height == height) return true;
         ReleaseTarget(k);
         fresh = true;
-        t = Rl.LoadRenderTexture(width, height);
-        if (t.Id == 0 || !Rl.IsRenderTextureValid(t))
+        t = ColourTarget.Load(width, height);
+        if (t.Id == 0)
         {
             ReleaseTarget(k);
             layersFailed = true;
