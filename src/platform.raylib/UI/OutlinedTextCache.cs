@@ -39,44 +39,46 @@ internal sealed class OutlinedTextCache : IDisposable
     public void NextFrame() => frame++;
 
     /// <summary>
-    /// Draws the outlined text block whose unrounded origin is (<paramref name="x"/>, <paramref name="top"/>)
-    /// through the cache; false when the caller should draw it directly this frame.
+    /// The cached picture of the outlined text, drawn now if it is missing or out of date (so call it
+    /// outside any other render texture); null when the caller should draw the text directly this frame.
     /// </summary>
-    public bool Draw(Text text, Entry? entry, out Entry? created, string value, GlyphTable table, Raylib_cs.Font font, float pixels, int atlas,
-        float scale, float lineHeight, int lines, float x, float top, float w, float outline, RlColor fill, RlColor edge, float alpha,
-        Vector2[] directions, int step)
+    public Entry? Prepare(Text text, Entry? entry, out Entry? created, string value, GlyphTable table, Raylib_cs.Font font, float pixels, int atlas,
+        float scale, float lineHeight, int lines, float w, float outline, RlColor fill, RlColor edge, Vector2[] directions, int step)
     {
         created = null;
         var alignment = text.Alignment;
         fill.A = 255;
         bool same = entry is { Valid: true } e && string.Equals(e.Value, value, StringComparison.Ordinal) && e.Pixels == pixels && e.Atlas == atlas
             && e.Width == w && e.Outline == outline && e.Alignment == alignment && Same(e.Fill, fill) && Same(e.Edge, edge);
-        if (!same)
+        if (same) return entry;
+        if (entry == null)
         {
-            if (entry == null)
-            {
-                entry = new Entry { Owner = new WeakReference<Text>(text) };
-                entries.Add(entry);
-                created = entry;
-            }
-            bool animated = frame - entry.LastChange < VolatileFrames;
-            entry.LastChange = frame;
-            if (animated)
-            {
-                entry.Valid = false;
-                return false;
-            }
-            if (!Render(entry, value, table, font, pixels, atlas, scale, lineHeight, lines, w, outline, fill, edge, alignment, directions, step))
-                return false;
+            entry = new Entry { Owner = new WeakReference<Text>(text) };
+            entries.Add(entry);
+            created = entry;
         }
-        var e2 = entry!;
-        var tex = e2.Target.Texture;
+        bool animated = frame - entry.LastChange < VolatileFrames;
+        entry.LastChange = frame;
+        if (animated)
+        {
+            entry.Valid = false;
+            return null;
+        }
+        return Render(entry, value, table, font, pixels, atlas, scale, lineHeight, lines, w, outline, fill, edge, alignment, directions, step) ? entry : null;
+    }
+
+    /// <summary>
+    /// Draws a prepared text block whose unrounded origin is (<paramref name="x"/>, <paramref name="top"/>),
+    /// faded by <paramref name="alpha"/>. Leaves raylib's usual alpha blending on.
+    /// </summary>
+    public static void Blit(Entry entry, float x, float top, float alpha)
+    {
+        var tex = entry.Target.Texture;
         byte a = (byte)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f);
         Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         Rl.DrawTexturePro(tex, new RlRect(0, 0, tex.Width, -tex.Height),
-            new RlRect(MathF.Round(x) + e2.Left, MathF.Round(top) + e2.Top, tex.Width, tex.Height), Vector2.Zero, 0f, new RlColor(a, a, a, a));
+            new RlRect(MathF.Round(x) + entry.Left, MathF.Round(top) + entry.Top, tex.Width, tex.Height), Vector2.Zero, 0f, new RlColor(a, a, a, a));
         Rl.EndBlendMode();
-        return true;
     }
 
     private static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
@@ -106,8 +108,8 @@ internal sealed class OutlinedTextCache : IDisposable
         if (e.Target.Id == 0 || e.Target.Texture.Width != width || e.Target.Texture.Height != height)
         {
             if (e.Target.Id != 0) Rl.UnloadRenderTexture(e.Target);
-            e.Target = Rl.LoadRenderTexture(width, height);
-            if (e.Target.Id == 0 || !Rl.IsRenderTextureValid(e.Target))
+            e.Target = ColourTarget.Load(width, height);
+            if (e.Target.Id == 0)
             {
                 e.Target = default;
                 e.Valid = false;

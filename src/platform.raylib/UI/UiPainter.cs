@@ -63,32 +63,47 @@ internal sealed class UiPainter
         Gl.End();
     }
 
-    /// <summary>A ring of <paramref name="width"/> pixels inside the rounded rectangle's edge, soft on the outside.</summary>
+    /// <summary>
+    /// A ring of <paramref name="width"/> pixels inside the rounded rectangle's edge. Both of its edges fade
+    /// over a pixel, so it is smooth without multisampling (drawn into a single-sampled layer).
+    /// </summary>
     public void StrokeRounded(float x, float y, float w, float h, float radius, float width, RlColor color)
     {
         if (w <= 0 || h <= 0 || width <= 0 || color.A == 0) return;
         width = MathF.Min(width, MathF.Min(w, h) * 0.5f);
         int segments = Segments(radius);
-        // The outer edge sits half a pixel in, with a one-pixel fade out to the true boundary.
-        float e = 0.5f;
-        int n = Outline(outer, x + e, y + e, w - 2 * e, h - 2 * e, MathF.Max(0, radius - e), segments);
-        Outline(inner, x + width, y + width, w - 2 * width, h - 2 * width, MathF.Max(0, radius - width), segments);
         var clear = color; clear.A = 0;
+        // Solid from half a pixel inside the boundary to half a pixel before the ring's inner edge; a
+        // one-pixel fade on each side. A ring too thin for a solid band is one fade out and one in.
+        float e = 0.5f;
+        float solidIn = MathF.Max(e, width - e);
+        int n = Outline(outer, x + e, y + e, w - 2 * e, h - 2 * e, MathF.Max(0, radius - e), segments);
         Gl.Begin(Raylib_cs.DrawMode.Triangles);
-        for (int i = 0; i < n; i++)
+        if (solidIn > e)
         {
-            int j = (i + 1) % n;
-            Vertex(inner[i], color); Vertex(outer[j], color); Vertex(outer[i], color);
-            Vertex(inner[i], color); Vertex(inner[j], color); Vertex(outer[j], color);
+            Outline(inner, x + solidIn, y + solidIn, w - 2 * solidIn, h - 2 * solidIn, MathF.Max(0, radius - solidIn), segments);
+            Band(inner, color, outer, color, n);
         }
+        else Array.Copy(outer, inner, n);
+        // inner[] now holds the solid band's inner edge: fade inwards to width + ½.
+        float fadeIn = MathF.Min(solidIn + 1f, MathF.Min(w, h) * 0.5f);
+        Outline(outer, x + fadeIn, y + fadeIn, w - 2 * fadeIn, h - 2 * fadeIn, MathF.Max(0, radius - fadeIn), segments);
+        Band(outer, clear, inner, color, n);
+        Outline(outer, x + e, y + e, w - 2 * e, h - 2 * e, MathF.Max(0, radius - e), segments);
         Outline(inner, x - e, y - e, w + 2 * e, h + 2 * e, radius + e, segments);
+        Band(inner, clear, outer, color, n);
+        Gl.End();
+    }
+
+    // Two triangles per step between closed outlines a (inside) and b (outside), each with its colour.
+    private static void Band(Vector2[] a, RlColor ca, Vector2[] b, RlColor cb, int n)
+    {
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
-            Vertex(outer[i], color); Vertex(inner[j], clear); Vertex(inner[i], clear);
-            Vertex(outer[i], color); Vertex(outer[j], color); Vertex(inner[j], clear);
+            Vertex(a[i], ca); Vertex(b[j], cb); Vertex(b[i], cb);
+            Vertex(a[i], ca); Vertex(a[j], ca); Vertex(b[j], cb);
         }
-        Gl.End();
     }
 
     private static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(radius * 0.35f), 2, MaxCornerSegments);

@@ -1,258 +1,273 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using PocketTrials.Platform.Raylib.Rendering;
 using Gl = Raylib_cs.Rlgl;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlRect = Raylib_cs.Rectangle;
+using RlTarget = Raylib_cs.RenderTexture2D;
 
 namespace PocketTrials.Platform.Raylib.UI;
 
 /// <summary>
-/// Draws the user interface over the scene: canvases in sort order, each hierarchy depth-first in
-/// child order, skipping inactive objects and disabled graphics. Layout comes from the engine's
-/// rectangles (canvas units, origin bottom-left) times the canvas scale factor, flipped into raylib's
-/// top-left screen coordinates with the same screen size that hit-testing used this frame. Only reads
-/// engine state; the per-element text fit is cached until the text or its size changes.
+/// Draws the user interface over the scene. <see cref="UiScan"/> works out every graphic's drawing;
+/// what stays the same from frame to frame is kept in a few screen-sized layers (single-sampled, with
+/// premultiplied alpha, so compositing them over the scene gives the picture drawing them directly would)
+/// that are drawn again only where something changed (<see cref="UiLayerPlan"/>), and composited only
+/// over the boxes their drawings cover: every pixel composited into a multisampled window costs, and
+/// a software renderer pays for each of the rounded panels' triangles. Graphics that change every
+/// frame are drawn directly between the layers.
 /// </summary>
-internal sealed class UiRenderer : IDisposable
+internal sealed class UiRenderer : IDisposable, IUiResources
 {
-    private const float LineSpacing = 1.12f;
+    private const int SweepInterval = 300;
     private static readonly Vector2[] OutlineDirections = Directions(16);
+    private static readonly RlColor Clear = new(0, 0, 0, 0);
 
     private readonly FontSet fonts;
     private readonly GpuCache cache;
     private readonly UiPainter painter = new();
-    private readonly Dictionary<Image, Color> tints = new();
-    private readonly Dictionary<RectTransform, Slider> sliderFills = new();
-    private readonly Dictionary<RectTransform, Slider> sliderHandles = new();
-    private readonly ConditionalWeakTable<Text, TextFit> fits = new();
     private readonly OutlinedTextCache outlined = new();
+    private readonly UiScan scan;
+    private readonly UiLayerPlan plan = new();
+    private readonly RlTarget[] targets = new RlTarget[UiLayerPlan.MaxLayers];
+    private bool layersFailed;
+    private bool intoLayer;
     private int frames;
 
     /// <summary>Whether outlined texts are drawn once into a texture and reused (on unless told otherwise).</summary>
     public bool CacheOutlines { get; set; } = true;
-    private float screenHeight;
 
-    private sealed class TextFit
-    {
-        public string? Value;
-        public float RequestedPixels, Width, Height;
-        public bool BestFit;
-        public float Pixels;
-        public int Atlas;
-        public int Lines;
-        public OutlinedTextCache.Entry? Cached;
-    }
+    /// <summary>Whether what does not change is kept in layers between frames (on unless told otherwise).</summary>
+    public bool CacheLayers { get; set; } = true;
 
     public UiRenderer(FontSet fonts, GpuCache cache)
     {
         this.fonts = fonts;
         this.cache = cache;
+        scan = new UiScan(this);
     }
+
+    int IUiResources.PickAtlas(float pixels) => fonts.Pick(pixels);
+    GlyphTable IUiResources.Table(int atlas) => fonts.Table(atlas);
+    uint IUiResources.TextureId(Texture texture) => cache.Get(texture).Id;
 
     public void Draw(Engine engine)
     {
-        screenHeight = engine.InputState.ScreenSize.Y;
-        var canvases = engine.Ui.Canvases;
-        tints.Clear();
-        sliderFills.Clear();
-        sliderHandles.Clear();
-        for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i].IsActiveAndEnabled) CollectControls(canvases[i].Transform);
+        scan.Scan(engine);
+        var items = scan.Items;
+        int count = scan.Count;
+        int sw = Rl.GetScreenWidth(), sh = Rl.GetScreenHeight();
+        // Layers are screen-sized and composited pixel for pixel: where the framebuffer's pixels are not
+        // the screen's (a high-density display), everything is drawn directly.
+        bool layered = CacheLayers && !layersFailed && sw > 0 && sh > 0 && Rl.GetRenderWidth() == sw && Rl.GetRenderHeight() == sh;
 
         Gl.DrawRenderBatchActive();
         Gl.DisableBackfaceCulling();
-        for (int i = 0; i < canvases.Count; i++)
+        if (layered)
         {
-            var canvas = canvases[i];
-            if (!canvas.IsActiveAndEnabled) continue;
-            DrawNode(canvas.Transform, canvas.ScaleFactor, 0f);
+            plan.Plan(items, count, sw, sh);
+            for (int k = 0; k < UiLayerPlan.MaxLayers && layered; k++)
+            {
+                if (!plan.Layers[k].NeedsDrawing) continue;
+                if (DrawLayer(k, items, sw, sh)) plan.Drawn(k);
+                else layered = false;
+            }
+            if (!layered) plan.Invalidate();
+        }
+        if (layered)
+        {
+            for (int s = 0; s < plan.StageCount; s++)
+            {
+                if ((s & 1) == 0 && s < 2 * UiLayerPlan.MaxLayers) Composite(s / 2, sh);
+                else
+                    for (int i = 0; i < count; i++)
+                        if (plan.Stage(i) == s) DrawDirect(ref items[i]);
+            }
+        }
+        else
+        {
+            ReleaseTargets();
+            for (int i = 0; i < count; i++) DrawDirect(ref items[i]);
         }
         Gl.DrawRenderBatchActive();
         Gl.EnableBackfaceCulling();
         outlined.NextFrame();
-        if (++frames % 300 == 0) outlined.Sweep();
+        if (++frames % SweepInterval == 0)
+        {
+            outlined.Sweep();
+            for (int k = 0; k < targets.Length; k++)
+                if (plan.Layers[k].ItemCount == 0) ReleaseTarget(k);
+        }
     }
 
-    public void Dispose() => outlined.Dispose();
-
-    // Buttons tint their target graphic and sliders move their fill and handle: found before drawing,
-    // since a target may be drawn before the control that owns it.
-    private void CollectControls(Transform t)
+    public void Dispose()
     {
-        var go = t.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
+        ReleaseTargets();
+        outlined.Dispose();
+    }
+
+    // Clears and draws again what the plan asks of layer k, into its texture.
+    private bool DrawLayer(int k, UiItem[] items, int width, int height)
+    {
+        if (!EnsureTarget(k, width, height, out bool fresh)) return false;
+        var layer = plan.Layers[k];
+        bool full = layer.Full || fresh;
+        var members = layer.Items;
+        // Outlined texts' own pictures are brought up to date first: that is drawing into another texture.
+        for (int j = 0; j < members.Length; j++)
         {
-            if (comps[i] is Button b && b.IsActiveAndEnabled && b.TargetGraphic is { } target) tints[target] = b.CurrentTint;
-            else if (comps[i] is Slider s && s.IsActiveAndEnabled)
+            ref var item = ref items[members[j]];
+            if (item.Kind == UiItemKind.Text && item.Outline > 0 && (full || InDirty(layer, item.Bounds))) PrepareOutline(ref item);
+        }
+        Gl.DrawRenderBatchActive();
+        Rl.BeginTextureMode(targets[k]);
+        intoLayer = true;
+        if (full)
+        {
+            Rl.ClearBackground(Clear);
+            LayerBlend();
+            for (int j = 0; j < members.Length; j++) DrawItem(ref items[members[j]]);
+        }
+        else
+        {
+            foreach (var box in layer.Dirty)
             {
-                if (s.FillRect != null) sliderFills[s.FillRect] = s;
-                if (s.HandleRect != null) sliderHandles[s.HandleRect] = s;
+                Rl.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
+                Rl.ClearBackground(Clear);
+                LayerBlend();
+                for (int j = 0; j < members.Length; j++)
+                {
+                    ref var item = ref items[members[j]];
+                    if (item.Bounds.Overlaps(box)) DrawItem(ref item);
+                }
+                Rl.EndScissorMode();
             }
         }
-        for (int i = 0; i < t.ChildCount; i++) CollectControls(t.GetChild(i));
+        Rl.EndBlendMode();
+        Rl.EndTextureMode();
+        intoLayer = false;
+        return true;
     }
 
-    private void DrawNode(Transform t, float k, float shift)
+    private static bool InDirty(UiLayerPlan.Layer layer, in PixelBox box)
     {
-        var go = t.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        var rt = go.GetComponent<RectTransform>();
-        if (rt != null && sliderHandles.TryGetValue(rt, out var handleOf))
-            shift += HandleShift(handleOf, rt) * k;
-        var comps = go.Components;
-        if (rt != null)
+        foreach (var d in layer.Dirty)
+            if (d.Overlaps(box)) return true;
+        return false;
+    }
+
+    // Colour blended as usual, coverage accumulated: the layer holds premultiplied colour.
+    private static void LayerBlend()
+    {
+        Gl.SetBlendFactorsSeparate(Gl.SRC_ALPHA, Gl.ONE_MINUS_SRC_ALPHA, Gl.ONE, Gl.ONE_MINUS_SRC_ALPHA, Gl.FUNC_ADD, Gl.FUNC_ADD);
+        Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+    }
+
+    private void Composite(int k, int height)
+    {
+        var layer = plan.Layers[k];
+        if (layer.ItemCount == 0 || layer.Composite.Count == 0) return;
+        var tex = targets[k].Texture;
+        Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        // The texture's rows run bottom-up: screen row y is texture row height - 1 - y.
+        foreach (var b in layer.Composite)
+            Rl.DrawTexturePro(tex, new RlRect(b.X0, height - b.Y1, b.Width, -b.Height), new RlRect(b.X0, b.Y0, b.Width, b.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rl.EndBlendMode();
+    }
+
+    private void DrawDirect(ref UiItem item)
+    {
+        if (item.Kind == UiItemKind.Text && item.Outline > 0) PrepareOutline(ref item);
+        DrawItem(ref item);
+    }
+
+    private void DrawItem(ref UiItem item)
+    {
+        switch (item.Kind)
         {
-            for (int i = 0; i < comps.Count; i++)
+            case UiItemKind.Panel:
+                if (item.Shadow > 0)
+                    painter.FillRounded(item.X, item.Y + item.Shadow, item.W, item.H, item.Radius + item.Shadow * 0.5f, item.ShadowColor, item.ShadowColor, item.Shadow * 1.6f + 1f);
+                painter.FillRounded(item.X, item.Y, item.W, item.H, item.Radius, item.Top, item.Bottom);
+                if (item.Outline > 0) painter.StrokeRounded(item.X, item.Y, item.W, item.H, item.Radius, item.Outline, item.OutlineColor);
+                break;
+            case UiItemKind.Sprite:
+                Rl.DrawTexturePro(cache.Get(item.Picture!), new RlRect(0, 0, item.SourceW, item.SourceH), new RlRect(item.X, item.Y, item.W, item.H), Vector2.Zero, 0f, item.Top);
+                break;
+            case UiItemKind.Text:
+                DrawText(ref item);
+                break;
+        }
+    }
+
+    private void PrepareOutline(ref UiItem item)
+    {
+        var fit = (UiScan.TextFit)item.Fit!;
+        item.Outlined = null;
+        if (!CacheOutlines) return;
+        var table = fonts.Table(item.Atlas);
+        item.Outlined = outlined.Prepare((Text)item.Source, fit.Cached, out var created, item.Value!, table, fonts.Font(item.Atlas), item.Pixels, item.Atlas,
+            item.Pixels / table.PixelSize, item.Pixels * UiScan.LineSpacing, item.Lines, item.W, item.Outline, item.Top, item.Bottom, OutlineDirections, Step(item.Outline));
+        if (created != null) fit.Cached = created;
+    }
+
+    private static int Step(float outline) => outline > 2.5f ? 1 : 2;
+
+    private void DrawText(ref UiItem item)
+    {
+        var table = fonts.Table(item.Atlas);
+        var font = fonts.Font(item.Atlas);
+        float scale = item.Pixels / table.PixelSize;
+        float lineHeight = item.Pixels * UiScan.LineSpacing;
+        string value = item.Value!;
+        if (item.Outline > 0)
+        {
+            if (item.Outlined is { } entry)
             {
-                if (comps[i] is Image image && image.IsActiveAndEnabled) DrawImage(image, rt, k, shift);
-                else if (comps[i] is Text text && text.IsActiveAndEnabled) DrawText(text, rt, k, shift);
-            }
-        }
-        for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), k, shift);
-    }
-
-    private static float HandleShift(Slider slider, RectTransform handle)
-    {
-        var sliderRect = slider.GetComponent<RectTransform>();
-        if (sliderRect == null) return 0f;
-        var r = sliderRect.CanvasRect;
-        float x = r.X + slider.NormalizedValue * r.Width;
-        return x - handle.CanvasRect.Center.X;
-    }
-
-    private void DrawImage(Image image, RectTransform rt, float k, float shift)
-    {
-        var color = image.Color;
-        if (tints.TryGetValue(image, out var tint)) color = ColorConvert.Multiply(color, tint);
-        if (color.a < 0.002f) return;
-        rt.Resolve(out var r, out var a, out _);
-        float s = MathF.Min(MathF.Abs(a.X), MathF.Abs(a.Y));
-        float x = r.X * k + shift, y = screenHeight - (r.Y + r.Height) * k, w = r.Width * k, h = r.Height * k;
-        if (w <= 0 || h <= 0) return;
-
-        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
-        if (sliderFills.TryGetValue(rt, out var slider) && slider.GetComponent<RectTransform>() is { } sliderRt)
-        {
-            var sr = sliderRt.CanvasRect;
-            float valueX = sr.X + slider.NormalizedValue * sr.Width;
-            fill *= r.Width > 0 ? Math.Clamp((valueX - r.X) / r.Width, 0f, 1f) : 0f;
-        }
-        if (fill <= 0f) return;
-
-        if (image.Sprite is { } sprite)
-        {
-            DrawSprite(sprite, image.PreserveAspect, fill, x, y, w, h, ColorConvert.ToRl(color));
-            return;
-        }
-
-        float radius = MathF.Max(0, image.CornerRadius) * k * s;
-        float fw = w * fill;
-        if (image.ShadowOffset > 0)
-        {
-            float off = image.ShadowOffset * k * s;
-            var shadow = new RlColor((byte)20, (byte)24, (byte)48, (byte)(Math.Clamp(color.a, 0f, 1f) * 80));
-            painter.FillRounded(x, y + off, fw, h, radius + off * 0.5f, shadow, shadow, off * 1.6f + 1f);
-        }
-        var top = ColorConvert.ToRl(color);
-        var bottom = image.GradientBottom is { } g ? ColorConvert.ToRl(ColorConvert.Multiply(color, g)) : top;
-        painter.FillRounded(x, y, fw, h, radius, top, bottom);
-        if (image.OutlineWidth > 0)
-            painter.StrokeRounded(x, y, fw, h, radius, image.OutlineWidth * k * s, ColorConvert.ToRl(image.OutlineColor, Math.Clamp(color.a, 0f, 1f)));
-    }
-
-    private void DrawSprite(Sprite sprite, bool preserveAspect, float fill, float x, float y, float w, float h, RlColor tint)
-    {
-        var tex = cache.Get(sprite.Texture);
-        float tw = sprite.Texture.Width, th = sprite.Texture.Height;
-        if (preserveAspect && tw > 0 && th > 0)
-        {
-            float scale = MathF.Min(w / tw, h / th);
-            float dw = tw * scale, dh = th * scale;
-            x += (w - dw) * 0.5f; y += (h - dh) * 0.5f; w = dw; h = dh;
-        }
-        var src = new RlRect(0, 0, tw * fill, th);
-        var dst = new RlRect(x, y, w * fill, h);
-        Rl.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
-    }
-
-    private void DrawText(Text text, RectTransform rt, float k, float shift)
-    {
-        string value = text.Value;
-        if (value.Length == 0 || text.Color.a < 0.002f) return;
-        rt.Resolve(out var r, out var a, out _);
-        float s = MathF.Abs(a.Y);
-        float x = r.X * k + shift, y = screenHeight - (r.Y + r.Height) * k, w = r.Width * k, h = r.Height * k;
-        float requested = text.FontSize * k * s;
-        if (requested < 1f) return;
-
-        var fit = fits.GetValue(text, static _ => new TextFit());
-        if (!ReferenceEquals(fit.Value, value) || fit.RequestedPixels != requested || fit.Width != w || fit.Height != h || fit.BestFit != text.BestFit)
-            Fit(fit, value, requested, w, h, text.BestFit);
-
-        var table = fonts.Table(fit.Atlas);
-        var font = fonts.Font(fit.Atlas);
-        float scale = fit.Pixels / table.PixelSize;
-        float lineHeight = fit.Pixels * LineSpacing;
-        // The block's visible band runs from the first line's cap top to the last line's baseline.
-        float bandTop = table.CapTop * scale;
-        float bandBottom = (fit.Lines - 1) * lineHeight + table.Baseline * scale;
-        float top = VerticalAnchor(text.Alignment) switch
-        {
-            0 => y,
-            2 => y + h - ((fit.Lines - 1) * lineHeight + fit.Pixels),
-            _ => y + h * 0.5f - (bandTop + bandBottom) * 0.5f,
-        };
-
-        var fillColor = ColorConvert.ToRl(text.Color);
-        float outline = text.OutlineWidth * k * s * (fit.Pixels / requested);
-        if (outline > 0.1f && text.OutlineColor.a > 0.002f)
-        {
-            var outlineColor = ColorConvert.ToRl(text.OutlineColor, Math.Clamp(text.Color.a, 0f, 1f));
-            int step = outline > 2.5f ? 1 : 2;
-            OutlinedTextCache.Entry? created = null;
-            if (CacheOutlines && outlined.Draw(text, fit.Cached, out created, value, table, font, fit.Pixels, fit.Atlas, scale, lineHeight, fit.Lines,
-                x, top, w, outline, fillColor, ColorConvert.ToRl(text.OutlineColor), Math.Clamp(text.Color.a, 0f, 1f), OutlineDirections, step))
-            {
-                if (created != null) fit.Cached = created;
+                OutlinedTextCache.Blit(entry, item.X, item.Y, item.Top.A / 255f);
+                if (intoLayer) LayerBlend();
                 return;
             }
-            if (created != null) fit.Cached = created;
+            int step = Step(item.Outline);
             for (int d = 0; d < OutlineDirections.Length; d += step)
-                TextLines.Draw(value, table, font, scale, lineHeight, x, top, w, text.Alignment, OutlineDirections[d] * outline, outlineColor);
+                TextLines.Draw(value, table, font, scale, lineHeight, item.X, item.Y, item.W, item.Alignment, OutlineDirections[d] * item.Outline, item.OutlineColor);
         }
-        TextLines.Draw(value, table, font, scale, lineHeight, x, top, w, text.Alignment, Vector2.Zero, fillColor);
+        TextLines.Draw(value, table, font, scale, lineHeight, item.X, item.Y, item.W, item.Alignment, Vector2.Zero, item.Top);
     }
 
-    private void Fit(TextFit fit, string value, float requested, float w, float h, bool bestFit)
+    private bool EnsureTarget(int k, int width, int height, out bool fresh)
     {
-        fit.Value = value;
-        fit.RequestedPixels = requested;
-        fit.Width = w;
-        fit.Height = h;
-        fit.BestFit = bestFit;
-        float px = requested;
-        for (int pass = 0; pass < 4; pass++)
+        ref var t = ref targets[k];
+        fresh = false;
+        if (t.Id != 0 && t.Texture.Width == width && t.Texture.Height == height) return true;
+        ReleaseTarget(k);
+        fresh = true;
+        t = ColourTarget.Load(width, height);
+        if (t.Id == 0)
         {
-            int atlas = fonts.Pick(px);
-            var table = fonts.Table(atlas);
-            float width = table.BlockWidth(value, px / table.PixelSize, 0f, out int lines);
-            float height = (lines - 1) * px * LineSpacing + px;
-            fit.Pixels = px;
-            fit.Atlas = atlas;
-            fit.Lines = lines;
-            if (!bestFit || w <= 0 || h <= 0 || (width <= w && height <= h) || px <= 4f) return;
-            float shrink = MathF.Min(width > w ? w / width : 1f, height > h ? h / height : 1f);
-            px = MathF.Max(4f, px * shrink * 0.99f);
+            ReleaseTarget(k);
+            layersFailed = true;
+            return false;
         }
+        // Composited pixel for pixel: no filtering.
+        Rl.SetTextureFilter(t.Texture, Raylib_cs.TextureFilter.Point);
+        return true;
     }
 
-    private static int HorizontalAnchor(TextAnchor a) => (int)a % 3;
+    private void ReleaseTarget(int k)
+    {
+        if (targets[k].Id != 0)
+        {
+            Rl.UnloadRenderTexture(targets[k]);
+            plan.Invalidate(k);
+        }
+        targets[k] = default;
+    }
 
-    private static int VerticalAnchor(TextAnchor a) => (int)a / 3;
+    private void ReleaseTargets()
+    {
+        for (int k = 0; k < targets.Length; k++) ReleaseTarget(k);
+    }
 
     private static Vector2[] Directions(int n)
     {
