@@ -49,7 +49,7 @@ internal sealed class MeshLod
     /// </summary>
     public static Mesh Pick(Mesh mesh, float pixelsPerUnit, float scale)
     {
-        if (mesh.Vertices.Length < MinVertices || !(pixelsPerUnit > 0) || !(scale > 0)) return mesh;
+        if (mesh.KeepsDetail || mesh.Vertices.Length < MinVertices || !(pixelsPerUnit > 0) || !(scale > 0)) return mesh;
         if (!Table.TryGetValue(mesh, out var lod) || lod.version != mesh.Version)
         {
             Table.Remove(mesh);

@@ -31,6 +31,12 @@ public sealed class Mesh
     public Vector3 BoundsMax { get; private set; }
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Drawn as built however small it is seen: a sign or an icon whose painted shapes carry the meaning
+    /// (a coarser stand-in would melt them into a blob). Off by default.
+    /// </summary>
+    public bool KeepsDetail { get; set; }
+
     /// <summary>Backend-specific handle (an uploaded model), set by the renderer.</summary>
     internal object? BackendHandle { get; set; }
 

@@ -52,6 +52,16 @@ public sealed class MeshLodTests
     }
 
     [Fact]
+    public void A_sign_that_keeps_its_detail_is_drawn_as_built_however_small()
+    {
+        var sign = Chest();
+        sign.KeepsDetail = true;
+
+        foreach (float pixelsPerUnit in new[] { 120f, 30f, 1f })
+            Assert.Same(sign, MeshLod.Pick(sign, pixelsPerUnit, 1f));
+    }
+
+    [Fact]
     public void A_coarse_stand_in_keeps_the_bounds_colours_and_thin_parts_with_far_fewer_triangles()
     {
         var chest = Chest();

@@ -39,7 +39,10 @@ public static class MarkerMeshes
         b.Add(ball, new Vector3(0f, -0.055f, -0.095f), Quaternion.Identity, new Vector3(0.04f, 0.05f, 0.03f), Ink);
         for (int i = -1; i <= 1; i++)
             b.Add(block, new Vector3(i * 0.05f, -0.14f, -0.085f), Quaternion.Identity, new Vector3(0.012f, 0.07f, 0.012f), Ink);
-        return b.Build("DeathSkull");
+        var skull = b.Build("DeathSkull");
+        // The skull on its red sign is what tells a player who is out, at any distance.
+        skull.KeepsDetail = true;
+        return skull;
     }
 
     private static Mesh BuildArrow()
