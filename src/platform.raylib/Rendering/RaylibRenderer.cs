@@ -158,40 +158,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private LitShader PickShader()
     {
         VertexLit = false;
-        if (!software || Quality == RenderQuality.High || !shader.IsOwn || vertexLitFailed) return shader;
-        if (vertexLit == null)
-        {
-            var loaded = LitShader.Load(true, out string? problem);
-            if (problem != null || !loaded.IsOwn)
-            {
-                loaded.Dispose();
-                vertexLitFailed = true;
-                return shader;
-            }
-            vertexLit = loaded;
-        }
+        if (!software || Quality == RenderQuality.High || !shader.IsOwn) return shader;
+        if (LoadOnce(ref vertexLit, ref vertexLitFailed, static () => (LitShader.Load(true, out string? p), p)) is not { } lit) return shader;
         VertexLit = true;
-        return vertexLit;
+        return lit;
     }
 
     private LitShader? batchShader;
     private bool batchShaderFailed;
 
-    private LitShader? PickBatchShader()
+    private LitShader? PickBatchShader() => LoadOnce(ref batchShader, ref batchShaderFailed, static () => (LitShader.LoadBatched(out string? p), p));
+
+    // A shader variant made the first time it is wanted; one that does not compile is given up for good
+    // (the caller falls back to the plain lit shader).
+    private static LitShader? LoadOnce(ref LitShader? slot, ref bool failed, Func<(LitShader Shader, string? Problem)> load)
     {
-        if (batchShaderFailed) return null;
-        if (batchShader == null)
+        if (failed) return null;
+        if (slot != null) return slot;
+        var (loaded, problem) = load();
+        if (problem != null || !loaded.IsOwn)
         {
-            var loaded = LitShader.LoadBatched(out string? problem);
-            if (problem != null || !loaded.IsOwn)
-            {
-                loaded.Dispose();
-                batchShaderFailed = true;
-                return null;
-            }
-            batchShader = loaded;
+            loaded.Dispose();
+            failed = true;
+            return null;
         }
-        return batchShader;
+        return slot = loaded;
     }
 
     private bool WantsSupersampling() => !supersamplingFailed && Quality switch
