@@ -160,7 +160,9 @@ void main()
     // For the shared batches under a software renderer, where every value handed from the vertex to the
     // pixel stage costs set-up work per triangle on the renderer's one calling thread: positions arrive in
     // world space already, gloss and the unlit flag ride in the texture coordinates, the texture is plain
-    // white, so only the lit colour and the eye distance (for the fog) go on to the pixels.
+    // white, and the fog is mixed in per vertex, so only the finished colour goes on to the pixels. Per-
+    // vertex fog is exact on triangles that do not reach across its start or end; the scene draws the
+    // meshes big enough to have such triangles on their own, with the fog per pixel.
     private const string BatchVertexBody = @"
 IN vec3 vertexPosition;
 IN vec2 vertexTexCoord;
@@ -171,8 +173,9 @@ uniform vec3 uLightDir;
 uniform vec3 uLightColor;
 uniform vec3 uAmbient;
 uniform vec3 uCameraPos;
+uniform vec3 uFog;
+uniform vec3 uFogColor;
 OUT vec4 fragColor;
-OUT float fragDistance;
 " + LightModel + @"
 void main()
 {
@@ -183,21 +186,17 @@ void main()
     {
         LightAt(normalize(vertexNormal), normalize(toEye), vertexTexCoord.x, light, add);
     }
-    fragColor = vec4(vertexColor.rgb * light + add, vertexColor.a);
-    fragDistance = length(toEye);
+    float fog = uFog.z > 0.5 ? clamp((length(toEye) - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) : 0.0;
+    fragColor = vec4(mix(vertexColor.rgb * light + add, uFogColor, fog), vertexColor.a);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
 ";
 
     private const string BatchFragmentBody = @"
 IN vec4 fragColor;
-IN float fragDistance;
-uniform vec3 uFog;
-uniform vec3 uFogColor;
 void main()
 {
-    float fog = uFog.z > 0.5 ? clamp((fragDistance - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) : 0.0;
-    FRAG_OUT = vec4(mix(fragColor.rgb, uFogColor, fog), fragColor.a);
+    FRAG_OUT = fragColor;
 }
 ";
 

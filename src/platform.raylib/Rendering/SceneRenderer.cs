@@ -28,6 +28,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuCache cache;
     private LitShader shader;
     private readonly Mesh[] blobMeshes = BlobShadowMeshes();
+    // The soft disc every blob shadow is drawn with when they go as one textured quad each.
+    private RlTexture blobTexture;
+    private bool blobTextureTried;
+    private int blobQuads;
     private RlMaterial material;
     private readonly RlTexture whiteTexture;
     private DrawItem[] items = new DrawItem[256];
@@ -172,7 +176,8 @@ internal sealed class SceneRenderer : IDisposable
             ref var item = ref items[i];
             var mat = item.Renderer.Material ?? DefaultMaterial;
             if (mat.Transparent) { transparent.Add(item); continue; }
-            if (batching && item.Depth >= 0 && mat.Texture == null && MeshBatch.Fits(item.Renderer.Mesh!))
+            if (batching && item.Depth >= 0 && mat.Texture == null && MeshBatch.Fits(item.Renderer.Mesh!)
+                && !(BatchShader != null && NeedsPixelFog(in item.Bounds, eye, camera)))
             {
                 var c = mat.Color;
                 var mesh = item.Renderer.Mesh!;
@@ -192,7 +197,7 @@ internal sealed class SceneRenderer : IDisposable
         opaqueBatch.Flush();
         Gl.DisableDepthMask();
         DrawSky(camera);
-        DrawShadows(engine, eye, pixelsAtUnit, viewProjection, viewport);
+        DrawShadows(engine, camera, eye, pixelsAtUnit, viewProjection, viewport);
         if (transparent.Count > 1) transparent.Sort(BackToFront);
         for (int i = 0; i < transparent.Count; i++)
         {
@@ -200,9 +205,9 @@ internal sealed class SceneRenderer : IDisposable
             if (DrawItemNow(in item, item.Renderer.Material ?? DefaultMaterial)) drawn++;
         }
         DrawnLastFrame = drawn;
-        DrawCallsLastFrame = singleDraws + opaqueBatch.DrawCalls + shadowBatch.DrawCalls;
-        BatchedTrianglesLastFrame = opaqueBatch.TrianglesIn + shadowBatch.TrianglesIn;
-        DrawnTrianglesLastFrame = opaqueBatch.TrianglesDrawn + shadowBatch.TrianglesDrawn;
+        DrawCallsLastFrame = singleDraws + opaqueBatch.DrawCalls + shadowBatch.DrawCalls + (blobQuads > 0 ? 1 : 0);
+        BatchedTrianglesLastFrame = opaqueBatch.TrianglesIn + shadowBatch.TrianglesIn + 2 * blobQuads;
+        DrawnTrianglesLastFrame = opaqueBatch.TrianglesDrawn + shadowBatch.TrianglesDrawn + 2 * blobQuads;
 
         Gl.DrawRenderBatchActive();
         Gl.EnableDepthMask();
@@ -287,12 +292,25 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private void DrawShadows(Engine engine, Vector3 eye, float pixelsAtUnit, in Matrix4x4 viewProjection, Vector2 viewport)
+    private void DrawShadows(Engine engine, Camera camera, Vector3 eye, float pixelsAtUnit, in Matrix4x4 viewProjection, Vector2 viewport)
     {
+        blobQuads = 0;
         float maxDistance = engine.Rendering.ShadowDistance;
         if (maxDistance <= 0) return;
+        bool quads = EnsureBlobTexture();
         bool batching = Batching && shadowBatch.Available;
         shadowBatch.Begin(drawShadowBatch, viewProjection, viewport);
+        bool fogged = camera.FogStart > 0 && camera.FogEnd > camera.FogStart;
+        var fogColour = camera.BackgroundBottom;
+        if (quads)
+        {
+            // One soft-disc quad per blob: a software renderer pays per triangle, and a disc of rings
+            // needs dozens to fade as smoothly as four corners and a texture do.
+            Gl.DrawRenderBatchActive();
+            Gl.DisableBackfaceCulling();
+            Gl.SetTexture(blobTexture.Id);
+            Gl.Begin(Raylib_cs.DrawMode.Quads);
+        }
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
@@ -320,6 +338,26 @@ internal sealed class SceneRenderer : IDisposable
             if (reach > size * 0.5f) away *= size * 0.5f / reach;
             var shade = new Vector4(0.06f, 0.07f, 0.14f, 0.5f * fade);
             var model = Matrix4x4.CreateScale(rx * shrink, 1f, rz * shrink) * Matrix4x4.CreateTranslation(centre.X + away.X, y + ShadowLift, centre.Z + away.Y);
+            if (quads)
+            {
+                // The fog the lit shader would have mixed in, worked out at the blob's middle.
+                var tone = new Vector3(shade.X, shade.Y, shade.Z);
+                if (fogged)
+                {
+                    float f = Math.Clamp((distance - camera.FogStart) / (camera.FogEnd - camera.FogStart), 0f, 1f);
+                    tone = Vector3.Lerp(tone, new Vector3(fogColour.r, fogColour.g, fogColour.b), f);
+                }
+                var rgba = ColorConvert.ToRl(new Color(tone.X, tone.Y, tone.Z, shade.W));
+                float x = centre.X + away.X, z = centre.Z + away.Y, h = y + ShadowLift;
+                float ax = rx * shrink, az = rz * shrink;
+                Gl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
+                Gl.TexCoord2f(0f, 0f); Gl.Vertex3f(x - ax, h, z - az);
+                Gl.TexCoord2f(0f, 1f); Gl.Vertex3f(x - ax, h, z + az);
+                Gl.TexCoord2f(1f, 1f); Gl.Vertex3f(x + ax, h, z + az);
+                Gl.TexCoord2f(1f, 0f); Gl.Vertex3f(x + ax, h, z - az);
+                blobQuads++;
+                continue;
+            }
             var blob = blobMeshes[BlobLevel(size * shrink * pixelsAtUnit / MathF.Max(distance, 0.01f))];
             if (batching)
             {
@@ -338,8 +376,67 @@ internal sealed class SceneRenderer : IDisposable
             }
             Rl.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(model));
         }
+        if (quads)
+        {
+            Gl.End();
+            Gl.DrawRenderBatchActive();
+            Gl.SetTexture(0);
+            Gl.EnableBackfaceCulling();
+        }
         shadowBatch.Flush();
     }
+
+    // Made on first use; without it (no texture could be made) blobs are drawn as discs of rings.
+    private unsafe bool EnsureBlobTexture()
+    {
+        if (blobTexture.Id != 0) return true;
+        if (blobTextureTried) return false;
+        blobTextureTried = true;
+        var pixels = BlobShadowPixels(BlobTextureSize);
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = BlobTextureSize, Height = BlobTextureSize, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            blobTexture = Rl.LoadTextureFromImage(image);
+        }
+        if (blobTexture.Id == 0) return false;
+        Rl.SetTextureFilter(blobTexture, Raylib_cs.TextureFilter.Bilinear);
+        Rl.SetTextureWrap(blobTexture, Raylib_cs.TextureWrap.Clamp);
+        return true;
+    }
+
+    internal const int BlobTextureSize = 64;
+
+    /// <summary>
+    /// The blob shadow's soft disc as RGBA pixels (white, the shade in alpha) filling a square of
+    /// <paramref name="size"/> pixels edge to edge: the same fall-off from the middle to the rim as the
+    /// finest disc of <see cref="BlobShadowMeshes"/>, nothing outside the circle.
+    /// </summary>
+    internal static byte[] BlobShadowPixels(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        for (int j = 0; j < size; j++)
+            for (int i = 0; i < size; i++)
+            {
+                float u = (i + 0.5f) / size * 2f - 1f, v = (j + 0.5f) / size * 2f - 1f;
+                float r = MathF.Sqrt(u * u + v * v);
+                float a = 0f;
+                for (int k = 1; k < BlobRadii.Length; k++)
+                    if (r < BlobRadii[k])
+                    {
+                        float t = (r - BlobRadii[k - 1]) / (BlobRadii[k] - BlobRadii[k - 1]);
+                        a = BlobAlpha[k - 1] + (BlobAlpha[k] - BlobAlpha[k - 1]) * t;
+                        break;
+                    }
+                int o = (j * size + i) * 4;
+                pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
+                pixels[o + 3] = (byte)Math.Clamp((int)(a * 255f + 0.5f), 0, 255);
+            }
+        return pixels;
+    }
+
+    // How the finest blob fades: its opacity at each of these fractions of its radius.
+    private static readonly float[] BlobRadii = { 0f, 0.3f, 0.55f, 0.75f, 0.9f, 1f };
+    private static readonly float[] BlobAlpha = { 1f, 0.95f, 0.75f, 0.45f, 0.18f, 0f };
 
     // The sky's gradient as a screen-filling quad just inside the far end of the depth range, drawn after
     // the opaque scene with the depth test on: a software renderer then shades only the pixels where
@@ -440,6 +537,29 @@ internal sealed class SceneRenderer : IDisposable
         return bottom.Y >= -0.05f ? 0f : null;
     }
 
+    // Per-vertex fog matches per-pixel fog on a triangle whose corners all lie on the same side of the
+    // fog's start and end; a mesh this much of the fog's depth across may have triangles that do not.
+    private const float PixelFogReach = 0.03f;
+
+    private static bool NeedsPixelFog(in Bounds bounds, Vector3 eye, Camera camera)
+    {
+        var centre = (bounds.Min + bounds.Max) * 0.5f;
+        float radius = (bounds.Max - bounds.Min).Length() * 0.5f;
+        return NeedsPixelFog(Vector3.Distance(eye, centre), radius, camera.FogStart, camera.FogEnd);
+    }
+
+    /// <summary>
+    /// Whether a mesh of <paramref name="radius"/> whose middle is <paramref name="distance"/> from the
+    /// eye must take its fog per pixel: big enough that a triangle of it may reach across the fog's start
+    /// or end, and deep enough to reach into the fog at all.
+    /// </summary>
+    internal static bool NeedsPixelFog(float distance, float radius, float fogStart, float fogEnd)
+    {
+        if (!(fogStart > 0) || !(fogEnd > fogStart)) return false;
+        if (2f * radius <= PixelFogReach * (fogEnd - fogStart)) return false;
+        return distance + radius > fogStart && distance - radius < fogEnd;
+    }
+
     private static Bounds WorldBounds(Mesh mesh, in Matrix4x4 model, MeshRenderer owner)
     {
         var lo = mesh.BoundsMin;
@@ -474,7 +594,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     internal static Mesh[] BlobShadowMeshes() =>
     [
-        BlobShadowMesh([0f, 0.3f, 0.55f, 0.75f, 0.9f, 1f], [1f, 0.95f, 0.75f, 0.45f, 0.18f, 0f], 28),
+        BlobShadowMesh(BlobRadii, BlobAlpha, 28),
         BlobShadowMesh([0f, 0.45f, 0.75f, 1f], [1f, 0.83f, 0.49f, 0f], 16),
         BlobShadowMesh([0f, 0.6f, 1f], [1f, 0.74f, 0f], 10),
         BlobShadowMesh([0f, 0.6f, 1f], [1f, 0.74f, 0f], 6),
@@ -515,6 +635,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (blobTexture.Id != 0) Rl.UnloadTexture(blobTexture);
+        blobTexture = default;
         opaqueBatch.Dispose();
         shadowBatch.Dispose();
         // The material's maps belong to raylib; its shader is the lit shader's, released there.

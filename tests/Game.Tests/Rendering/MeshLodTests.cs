@@ -147,6 +147,33 @@ public sealed class MeshLodTests
         Assert.True(discs[^1].Indices.Length / 3 <= 20);
     }
 
+    [Fact]
+    public void The_soft_disc_texture_is_as_wide_and_as_dark_as_the_finest_disc()
+    {
+        const int size = SceneRenderer.BlobTextureSize;
+        var pixels = SceneRenderer.BlobShadowPixels(size);
+        var (_, finestShade) = Darkness(SceneRenderer.BlobShadowMeshes()[0]);
+
+        // The quad spans -1..1 each way: a texel covers (2 / size)² of the disc's plane.
+        float shade = 0f;
+        for (int i = 3; i < pixels.Length; i += 4) shade += pixels[i] / 255f * (2f / size) * (2f / size);
+        Assert.Equal(finestShade, shade, 0.03f * finestShade);
+        Assert.InRange(pixels[((size / 2) * size + size / 2) * 4 + 3], (byte)250, (byte)255);
+        Assert.Equal(0, pixels[3]);
+        Assert.InRange(pixels[((size / 2) * size) * 4 + 3], (byte)0, (byte)10);
+        Assert.All(Enumerable.Range(0, size * size), k => Assert.Equal(255, pixels[k * 4]));
+    }
+
+    [Theory]
+    [InlineData(50f, 70f, 110f, 320f, true)]   // a long wall from the camera into the fog
+    [InlineData(300f, 40f, 110f, 320f, true)]  // the far end of the ground reaching past full fog
+    [InlineData(150f, 2f, 110f, 320f, false)]  // a runner inside the fog: its triangles are small
+    [InlineData(30f, 20f, 110f, 320f, false)]  // big, but wholly in front of the fog
+    [InlineData(400f, 40f, 110f, 320f, false)] // wholly beyond full fog: one colour everywhere
+    [InlineData(50f, 40f, 0f, 320f, false)]    // no fog at all
+    public void Only_meshes_big_enough_to_cross_the_fogs_edges_take_it_per_pixel(float distance, float radius, float start, float end, bool perPixel) =>
+        Assert.Equal(perPixel, SceneRenderer.NeedsPixelFog(distance, radius, start, end));
+
     // How far the triangles of one colour reach along a direction.
     private static float Span(Mesh mesh, Color colour, Vector3 along)
     {
