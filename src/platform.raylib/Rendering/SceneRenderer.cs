@@ -308,6 +308,8 @@ internal sealed class SceneRenderer : IDisposable
             // needs dozens to fade as smoothly as four corners and a texture do.
             Gl.DrawRenderBatchActive();
             Gl.DisableBackfaceCulling();
+            // A soft disc has no edge for multisampling to smooth.
+            GlMultisample.Set(false);
             Gl.SetTexture(blobTexture.Id);
             Gl.Begin(Raylib_cs.DrawMode.Quads);
         }
@@ -380,6 +382,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             Gl.End();
             Gl.DrawRenderBatchActive();
+            GlMultisample.Set(true);
             Gl.SetTexture(0);
             Gl.EnableBackfaceCulling();
         }
@@ -452,6 +455,8 @@ internal sealed class SceneRenderer : IDisposable
         Gl.SetMatrixProjection(Matrix4x4.Identity);
         Gl.SetMatrixModelView(Matrix4x4.Identity);
         Gl.DisableBackfaceCulling();
+        // Whole pixels: the depth test still runs per sample, so the scene's edges keep their smoothing.
+        GlMultisample.Set(false);
         Gl.Begin(Raylib_cs.DrawMode.Quads);
         Gl.Color4ub(top.R, top.G, top.B, 255);
         Gl.Vertex3f(-1f, 1f, Depth);
@@ -462,6 +467,7 @@ internal sealed class SceneRenderer : IDisposable
         Gl.Vertex3f(1f, 1f, Depth);
         Gl.End();
         Gl.DrawRenderBatchActive();
+        GlMultisample.Set(true);
         Gl.EnableBackfaceCulling();
         Gl.SetMatrixProjection(savedProjection);
         Gl.SetMatrixModelView(savedModelView);

@@ -63,6 +63,9 @@ internal sealed class UiRenderer : IDisposable, IUiResources
 
         Gl.DrawRenderBatchActive();
         Gl.DisableBackfaceCulling();
+        // The interface smooths its own edges (its layers are single-sampled): drawn once per pixel
+        // rather than once per sample, it looks the same and costs a software renderer far less.
+        GlMultisample.Set(false);
         if (layered)
         {
             plan.Plan(items, count, sw, sh);
@@ -90,6 +93,7 @@ internal sealed class UiRenderer : IDisposable, IUiResources
             for (int i = 0; i < count; i++) DrawDirect(ref items[i]);
         }
         Gl.DrawRenderBatchActive();
+        GlMultisample.Set(true);
         Gl.EnableBackfaceCulling();
         outlined.NextFrame();
         if (++frames % SweepInterval == 0)
