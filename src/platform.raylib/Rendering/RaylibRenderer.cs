@@ -104,6 +104,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int rw = Rl.GetRenderWidth(), rh = Rl.GetRenderHeight();
         var camera = engine.Rendering.MainCamera;
         var bottom = camera?.BackgroundBottom ?? NoCameraBottom;
+        // The interface's own pictures first, before anything reaches the window (see UiRenderer.Prepare).
+        ui.Prepare(engine);
         Rl.ClearBackground(ColorConvert.ToRl(bottom));
         // Under an opaque full-screen canvas the world would be painted over whole: skip it.
         if (engine.Ui.IsScreenCovered)
@@ -119,6 +121,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         long started = Stopwatch.GetTimestamp();
         scene.CullOnCpu = software && CullOnCpu;
         scene.ViewportPixels = Supersampled ? new Vector2(rw * 2, rh * 2) : new Vector2(rw, rh);
+        scene.SkyHoles = ui.OpaqueBoxes;
+        scene.SkyHoleSpace = ui.ScreenSize;
         if (Supersampled)
         {
             Rl.BeginTextureMode(target);
@@ -197,6 +201,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var top = camera?.BackgroundTop ?? NoCameraTop;
         var bottom = camera?.BackgroundBottom ?? NoCameraBottom;
+        // The interface's own pictures first, before anything reaches the window (see UiRenderer.Prepare).
+        ui.Prepare(engine);
         Rl.ClearBackground(ColorConvert.ToRl(bottom));
         if (camera == null)
         {

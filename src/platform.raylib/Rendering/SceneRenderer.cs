@@ -3,6 +3,7 @@ using Gl = Raylib_cs.Rlgl;
 using Rl = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture = Raylib_cs.Texture2D;
+using PixelBox = PocketTrials.Platform.Raylib.UI.PixelBox;
 
 namespace PocketTrials.Platform.Raylib.Rendering;
 
@@ -115,6 +116,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The size in pixels of what the next frame draws into (0 × 0: the size given to <see cref="Draw"/>).</summary>
     public Vector2 ViewportPixels { get; set; }
 
+    /// <summary>
+    /// Screen boxes the interface will cover with opaque pixels this frame, measured in a screen of
+    /// <see cref="SkyHoleSpace"/>: the sky is not painted there.
+    /// </summary>
+    public IReadOnlyList<PixelBox>? SkyHoles { get; set; }
+
+    public (int Width, int Height) SkyHoleSpace { get; set; }
+
     /// <summary>Triangles the last frame's batches were given, and those they sent to the card.</summary>
     public int BatchedTrianglesLastFrame { get; private set; }
 
@@ -196,7 +205,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         opaqueBatch.Flush();
         Gl.DisableDepthMask();
-        DrawSky(camera);
+        DrawSky(camera, SkyHoles, SkyHoleSpace);
         DrawShadows(engine, camera, eye, pixelsAtUnit, viewProjection, viewport);
         if (transparent.Count > 1) transparent.Sort(BackToFront);
         for (int i = 0; i < transparent.Count; i++)
@@ -441,14 +450,19 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly float[] BlobRadii = { 0f, 0.3f, 0.55f, 0.75f, 0.9f, 1f };
     private static readonly float[] BlobAlpha = { 1f, 0.95f, 0.75f, 0.45f, 0.18f, 0f };
 
-    // The sky's gradient as a screen-filling quad just inside the far end of the depth range, drawn after
+    // The sky's gradient as screen-filling quads just inside the far end of the depth range, drawn after
     // the opaque scene with the depth test on: a software renderer then shades only the pixels where
-    // the sky shows, instead of painting the whole screen and painting the scene over most of it.
-    private static void DrawSky(Camera camera)
+    // the sky shows, instead of painting the whole screen and painting the scene over most of it. Where
+    // the interface will paint opaque panels it is left out altogether.
+    private void DrawSky(Camera camera, IReadOnlyList<PixelBox>? holes, (int Width, int Height) space)
     {
         const float Depth = 0.99999f;
-        var top = ColorConvert.ToRl(camera.BackgroundTop);
-        var bottom = ColorConvert.ToRl(camera.BackgroundBottom);
+        var top = camera.BackgroundTop;
+        var bottom = camera.BackgroundBottom;
+        skyBands.Clear();
+        if (holes is { Count: > 0 } && space.Width > 0 && space.Height > 0) SkyRegions(holes, space.Width, space.Height, skyBands, bandEdges, bandCover);
+        else skyBands.Add(new PixelBox(0, 0, Math.Max(space.Width, 1), Math.Max(space.Height, 1)));
+        float w = Math.Max(space.Width, 1), h = Math.Max(space.Height, 1);
         Gl.DrawRenderBatchActive();
         var savedProjection = Gl.GetMatrixProjection();
         var savedModelView = Gl.GetMatrixModelview();
@@ -458,19 +472,86 @@ internal sealed class SceneRenderer : IDisposable
         // Whole pixels: the depth test still runs per sample, so the scene's edges keep their smoothing.
         GlMultisample.Set(false);
         Gl.Begin(Raylib_cs.DrawMode.Quads);
-        Gl.Color4ub(top.R, top.G, top.B, 255);
-        Gl.Vertex3f(-1f, 1f, Depth);
-        Gl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
-        Gl.Vertex3f(-1f, -1f, Depth);
-        Gl.Vertex3f(1f, -1f, Depth);
-        Gl.Color4ub(top.R, top.G, top.B, 255);
-        Gl.Vertex3f(1f, 1f, Depth);
+        for (int i = 0; i < skyBands.Count; i++)
+        {
+            var b = skyBands[i];
+            // Full-screen bands reach past the edges, so no rounding can leave a row unpainted.
+            float x0 = b.X0 <= 0 ? -1f : b.X0 / w * 2f - 1f, x1 = b.X1 >= space.Width ? 1f : b.X1 / w * 2f - 1f;
+            float y0 = b.Y0 <= 0 ? 1f : 1f - b.Y0 / h * 2f, y1 = b.Y1 >= space.Height ? -1f : 1f - b.Y1 / h * 2f;
+            var upper = ColorConvert.ToRl(Color.Lerp(top, bottom, Math.Clamp(b.Y0 / h, 0f, 1f)));
+            var lower = ColorConvert.ToRl(Color.Lerp(top, bottom, Math.Clamp(b.Y1 / h, 0f, 1f)));
+            Gl.Color4ub(upper.R, upper.G, upper.B, 255);
+            Gl.Vertex3f(x0, y0, Depth);
+            Gl.Color4ub(lower.R, lower.G, lower.B, 255);
+            Gl.Vertex3f(x0, y1, Depth);
+            Gl.Vertex3f(x1, y1, Depth);
+            Gl.Color4ub(upper.R, upper.G, upper.B, 255);
+            Gl.Vertex3f(x1, y0, Depth);
+        }
         Gl.End();
         Gl.DrawRenderBatchActive();
         GlMultisample.Set(true);
         Gl.EnableBackfaceCulling();
         Gl.SetMatrixProjection(savedProjection);
         Gl.SetMatrixModelView(savedModelView);
+    }
+
+    private readonly List<PixelBox> skyBands = new();
+    private readonly List<int> bandEdges = new();
+    private readonly List<(int X0, int X1)> bandCover = new();
+
+    /// <summary>
+    /// The screen of <paramref name="width"/> × <paramref name="height"/> less <paramref name="holes"/>, as
+    /// boxes into <paramref name="regions"/> (the two lists after it are scratch space): bands between the holes' top and bottom edges, each cut where
+    /// holes cross it. The boxes neither overlap each other nor a hole, and with the holes cover the screen.
+    /// </summary>
+    internal static void SkyRegions(IReadOnlyList<PixelBox> holes, int width, int height, List<PixelBox> regions, List<int> bandEdges, List<(int X0, int X1)> bandCover)
+    {
+        bandEdges.Clear();
+        bandEdges.Add(0);
+        bandEdges.Add(height);
+        for (int i = 0; i < holes.Count; i++)
+        {
+            var hole = holes[i].Clip(width, height);
+            if (hole.IsEmpty) continue;
+            bandEdges.Add(hole.Y0);
+            bandEdges.Add(hole.Y1);
+        }
+        bandEdges.Sort();
+        for (int e = 0; e + 1 < bandEdges.Count; e++)
+        {
+            int y0 = bandEdges[e], y1 = bandEdges[e + 1];
+            if (y1 <= y0) continue;
+            bandCover.Clear();
+            for (int i = 0; i < holes.Count; i++)
+            {
+                var hole = holes[i].Clip(width, height);
+                if (!hole.IsEmpty && hole.Y0 <= y0 && hole.Y1 >= y1) bandCover.Add((hole.X0, hole.X1));
+            }
+            bandCover.Sort(static (a, b) => a.X0.CompareTo(b.X0));
+            int x = 0;
+            for (int i = 0; i < bandCover.Count; i++)
+            {
+                if (bandCover[i].X0 > x) AddRegion(regions, new PixelBox(x, y0, bandCover[i].X0, y1));
+                x = Math.Max(x, bandCover[i].X1);
+            }
+            if (x < width) AddRegion(regions, new PixelBox(x, y0, width, y1));
+        }
+    }
+
+    // Joins a box onto the one above it when they span the same columns: fewer, taller quads.
+    private static void AddRegion(List<PixelBox> regions, PixelBox box)
+    {
+        for (int i = regions.Count - 1; i >= 0; i--)
+        {
+            var r = regions[i];
+            if (r.Y1 == box.Y0 && r.X0 == box.X0 && r.X1 == box.X1)
+            {
+                regions[i] = new PixelBox(r.X0, r.Y0, r.X1, box.Y1);
+                return;
+            }
+        }
+        regions.Add(box);
     }
 
     // A batch's vertices are in world space already: the model matrix is the identity.

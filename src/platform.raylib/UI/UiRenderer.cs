@@ -32,6 +32,10 @@ internal sealed class UiRenderer : IDisposable, IUiResources
     private readonly RlTarget[] targets = new RlTarget[UiLayerPlan.MaxLayers];
     private bool layersFailed;
     private bool intoLayer;
+    private bool prepared;
+    private bool layered;
+    private int screenW, screenH;
+    private readonly List<PixelBox> opaque = new();
     private int frames;
 
     /// <summary>Whether outlined texts are drawn once into a texture and reused (on unless told otherwise).</summary>
@@ -51,21 +55,27 @@ internal sealed class UiRenderer : IDisposable, IUiResources
     GlyphTable IUiResources.Table(int atlas) => fonts.Table(atlas);
     uint IUiResources.TextureId(Texture texture) => cache.Get(texture).Id;
 
-    public void Draw(Engine engine)
+    /// <summary>
+    /// Works out this frame's interface and brings its layers and outlined texts up to date. Called before
+    /// the frame's first pixel reaches the window: drawing into a texture in the middle of a frame makes a
+    /// software renderer finish, store and reload everything drawn so far. <see cref="Draw"/> calls it
+    /// when it has not been.
+    /// </summary>
+    public void Prepare(Engine engine)
     {
+        prepared = true;
         scan.Scan(engine);
         var items = scan.Items;
         int count = scan.Count;
-        int sw = Rl.GetScreenWidth(), sh = Rl.GetScreenHeight();
+        screenW = Rl.GetScreenWidth();
+        screenH = Rl.GetScreenHeight();
+        int sw = screenW, sh = screenH;
         // Layers are screen-sized and composited pixel for pixel: where the framebuffer's pixels are not
         // the screen's (a high-density display), everything is drawn directly.
-        bool layered = CacheLayers && !layersFailed && sw > 0 && sh > 0 && Rl.GetRenderWidth() == sw && Rl.GetRenderHeight() == sh;
+        layered = CacheLayers && !layersFailed && sw > 0 && sh > 0 && Rl.GetRenderWidth() == sw && Rl.GetRenderHeight() == sh;
 
         Gl.DrawRenderBatchActive();
         Gl.DisableBackfaceCulling();
-        // The interface smooths its own edges (its layers are single-sampled): drawn once per pixel
-        // rather than once per sample, it looks the same and costs a software renderer far less.
-        GlMultisample.Set(false);
         if (layered)
         {
             plan.Plan(items, count, sw, sh);
@@ -77,6 +87,58 @@ internal sealed class UiRenderer : IDisposable, IUiResources
             }
             if (!layered) plan.Invalidate();
         }
+        for (int i = 0; i < count; i++)
+            if (items[i].Kind == UiItemKind.Text && items[i].Outline > 0 && (!layered || (plan.Stage(i) & 1) == 1)) PrepareOutline(ref items[i]);
+        Gl.DrawRenderBatchActive();
+        Gl.EnableBackfaceCulling();
+
+        opaque.Clear();
+        for (int i = 0; i < count; i++) AddOpaque(in items[i], sw, sh, opaque);
+    }
+
+    /// <summary>
+    /// Screen boxes the interface will paint over with fully opaque pixels this frame (found by the last
+    /// <see cref="Prepare"/>): what lies under them need not be drawn.
+    /// </summary>
+    public IReadOnlyList<PixelBox> OpaqueBoxes => opaque;
+
+    /// <summary>The screen size the opaque boxes are measured in.</summary>
+    public (int Width, int Height) ScreenSize => (screenW, screenH);
+
+    /// <summary>
+    /// The parts of a graphic that come out fully opaque, into <paramref name="boxes"/>: a panel whose fill
+    /// is opaque top and bottom, within its rounded corners and clear of its softened rim (whatever is
+    /// drawn over an opaque pixel leaves it opaque).
+    /// </summary>
+    internal static void AddOpaque(in UiItem item, int width, int height, List<PixelBox> boxes)
+    {
+        if (item.Kind != UiItemKind.Panel || item.Top.A != 255 || item.Bottom.A != 255) return;
+        const float Rim = 2f;
+        float r = MathF.Max(0f, MathF.Min(item.Radius, MathF.Min(item.W, item.H) * 0.5f));
+        Add(item.X + Rim, item.Y + r + Rim, item.X + item.W - Rim, item.Y + item.H - r - Rim);
+        if (r > 0) Add(item.X + r + Rim, item.Y + Rim, item.X + item.W - r - Rim, item.Y + item.H - Rim);
+
+        void Add(float x0, float y0, float x1, float y1)
+        {
+            if (!(x1 > x0 && y1 > y0)) return;
+            var box = new PixelBox((int)MathF.Ceiling(x0), (int)MathF.Ceiling(y0), (int)MathF.Floor(x1), (int)MathF.Floor(y1)).Clip(width, height);
+            if (!box.IsEmpty) boxes.Add(box);
+        }
+    }
+
+    public void Draw(Engine engine)
+    {
+        if (!prepared) Prepare(engine);
+        prepared = false;
+        var items = scan.Items;
+        int count = scan.Count;
+        int sh = screenH;
+
+        Gl.DrawRenderBatchActive();
+        Gl.DisableBackfaceCulling();
+        // The interface smooths its own edges (its layers are single-sampled): drawn once per pixel
+        // rather than once per sample, it looks the same and costs a software renderer far less.
+        GlMultisample.Set(false);
         if (layered)
         {
             for (int s = 0; s < plan.StageCount; s++)
@@ -84,13 +146,13 @@ internal sealed class UiRenderer : IDisposable, IUiResources
                 if ((s & 1) == 0 && s < 2 * UiLayerPlan.MaxLayers) Composite(s / 2, sh);
                 else
                     for (int i = 0; i < count; i++)
-                        if (plan.Stage(i) == s) DrawDirect(ref items[i]);
+                        if (plan.Stage(i) == s) DrawItem(ref items[i]);
             }
         }
         else
         {
             ReleaseTargets();
-            for (int i = 0; i < count; i++) DrawDirect(ref items[i]);
+            for (int i = 0; i < count; i++) DrawItem(ref items[i]);
         }
         Gl.DrawRenderBatchActive();
         GlMultisample.Set(true);
@@ -177,12 +239,6 @@ internal sealed class UiRenderer : IDisposable, IUiResources
         foreach (var b in layer.Composite)
             Rl.DrawTexturePro(tex, new RlRect(b.X0, height - b.Y1, b.Width, -b.Height), new RlRect(b.X0, b.Y0, b.Width, b.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rl.EndBlendMode();
-    }
-
-    private void DrawDirect(ref UiItem item)
-    {
-        if (item.Kind == UiItemKind.Text && item.Outline > 0) PrepareOutline(ref item);
-        DrawItem(ref item);
     }
 
     private void DrawItem(ref UiItem item)
