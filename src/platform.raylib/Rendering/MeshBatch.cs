@@ -47,6 +47,10 @@ internal sealed class MeshBatch : IDisposable
     private Matrix4x4 viewProjection;
     private Vector2 viewport;
     private bool cull;
+    // Screen boxes (pixels, y up) the interface will cover with opaque pixels: triangles wholly inside
+    // one are never seen.
+    private Vector4[] hiders = new Vector4[16];
+    private int hiderCount;
 
     // Below this many vertices a batch is filled on the calling thread: waking the workers costs more.
     private const int ParallelVertices = 6000;
@@ -95,6 +99,19 @@ internal sealed class MeshBatch : IDisposable
         indexCount = 0;
         pendingCount = 0;
         cull = false;
+        hiderCount = 0;
+    }
+
+    /// <summary>
+    /// Boxes of the target, in pixels with y up, that will be painted over opaquely after the batch (the
+    /// interface's panels): with culling on, triangles wholly inside one are left out. Lasts until the
+    /// next <see cref="Begin(Action)"/>.
+    /// </summary>
+    public void HideUnder(ReadOnlySpan<Vector4> boxes)
+    {
+        if (hiders.Length < boxes.Length) hiders = new Vector4[Math.Max(boxes.Length, hiders.Length * 2)];
+        boxes.CopyTo(hiders);
+        hiderCount = boxes.Length;
     }
 
     /// <summary>
@@ -181,6 +198,8 @@ internal sealed class MeshBatch : IDisposable
             if (mirrored) (b, d) = (d, b);
             int va = baseVertex + a, vb = baseVertex + b, vd = baseVertex + d;
             if (project && !ScreenCull.MayDraw(pixels[va], pixels[vb], pixels[vd], outcodes[va], outcodes[vb], outcodes[vd], true, clockwise)) continue;
+            if (project && hiderCount > 0 && (outcodes[va] | outcodes[vb] | outcodes[vd]) == 0
+                && ScreenCull.Inside(pixels[va], pixels[vb], pixels[vd], hiders.AsSpan(0, hiderCount))) continue;
             indices[k] = (ushort)va;
             indices[k + 1] = (ushort)vb;
             indices[k + 2] = (ushort)vd;

@@ -178,6 +178,7 @@ internal sealed class SceneRenderer : IDisposable
         Array.Sort(items, 0, itemCount, FrontToBack);
         var viewport = CullOnCpu ? (ViewportPixels.X > 0 ? ViewportPixels : framebuffer) : Vector2.Zero;
         opaqueBatch.Begin(drawOpaqueBatch, viewProjection, viewport);
+        if (viewport.X > 0) opaqueBatch.HideUnder(Hiders(viewport));
         // Pixels per world unit at unit distance: the level of detail divides it by each item's distance.
         float pixelsAtUnit = framebuffer.Y * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         for (int i = 0; i < itemCount; i++)
@@ -494,6 +495,24 @@ internal sealed class SceneRenderer : IDisposable
         Gl.EnableBackfaceCulling();
         Gl.SetMatrixProjection(savedProjection);
         Gl.SetMatrixModelView(savedModelView);
+    }
+
+    private Vector4[] hiderBoxes = new Vector4[16];
+
+    // The interface's opaque boxes in the target's pixels, y up, as the batches' culling measures them.
+    private ReadOnlySpan<Vector4> Hiders(Vector2 viewport)
+    {
+        var holes = SkyHoles;
+        var (w, h) = SkyHoleSpace;
+        if (holes == null || holes.Count == 0 || w <= 0 || h <= 0) return default;
+        if (hiderBoxes.Length < holes.Count) hiderBoxes = new Vector4[holes.Count * 2];
+        float sx = viewport.X / w, sy = viewport.Y / h;
+        for (int i = 0; i < holes.Count; i++)
+        {
+            var b = holes[i];
+            hiderBoxes[i] = new Vector4(b.X0 * sx, (h - b.Y1) * sy, b.X1 * sx, (h - b.Y0) * sy);
+        }
+        return hiderBoxes.AsSpan(0, holes.Count);
     }
 
     private readonly List<PixelBox> skyBands = new();

@@ -76,6 +76,19 @@ internal static class ScreenCull
         return CoversASample(a, b, c, area2, minX, maxX, minY, maxY);
     }
 
+    /// <summary>Whether the triangle lies wholly inside one of <paramref name="boxes"/> (min x, min y, max x, max y).</summary>
+    public static bool Inside(Vector2 a, Vector2 b, Vector2 c, ReadOnlySpan<Vector4> boxes)
+    {
+        var lo = Vector2.Min(a, Vector2.Min(b, c));
+        var hi = Vector2.Max(a, Vector2.Max(b, c));
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var box = boxes[i];
+            if (lo.X >= box.X && lo.Y >= box.Y && hi.X <= box.Z && hi.Y <= box.W) return true;
+        }
+        return false;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SpansASampleLine(float lo, float hi)
     {

@@ -84,6 +84,17 @@ public sealed class ScreenCullTests
         Assert.True(dropped > 1000, $"only {dropped} specks dropped");
     }
 
+    [Theory]
+    [InlineData(12f, 12f, 18f, 12f, 15f, 18f, true)]   // wholly under the first panel
+    [InlineData(12f, 12f, 25f, 12f, 15f, 18f, false)]  // one corner pokes out past its edge
+    [InlineData(52f, 41f, 58f, 41f, 55f, 44f, true)]   // under the second
+    [InlineData(28f, 12f, 45f, 12f, 36f, 42f, false)]  // across the gap between them
+    public void Only_triangles_wholly_under_an_opaque_panel_are_hidden(float ax, float ay, float bx, float by, float cx, float cy, bool hidden)
+    {
+        Vector4[] panels = [new(10f, 10f, 20f, 20f), new(50f, 40f, 60f, 45f)];
+        Assert.Equal(hidden, ScreenCull.Inside(new Vector2(ax, ay), new Vector2(bx, by), new Vector2(cx, cy), panels));
+    }
+
     [Fact]
     public void Projection_puts_the_view_centre_mid_window_and_flags_points_behind_the_eye()
     {
