@@ -14,7 +14,7 @@ public sealed class DeathBurst : Behaviour
     private const float Gravity = 9.8f;
     private const float GroundY = 0.04f;
 
-    private static readonly Mesh PieceMesh = MeshFactory.Box(new Vector3(0.17f, 0.02f, 0.22f), "Confetti");
+    private static readonly Mesh PieceMesh = PaperCard(0.17f, 0.22f);
     private static readonly Mesh SplatMesh = BuildSplat();
     private static readonly Material[] PieceMaterials =
     {
@@ -25,6 +25,20 @@ public sealed class DeathBurst : Behaviour
         new(Color.Rgb(255, 210, 80)) { Unlit = true },
     };
     private static readonly Material SplatMaterial = new(Color.White) { Glossiness = 0.6f };
+
+    // A confetti piece is a card of paper: a face on each side and no edges, four triangles where a thin
+    // box takes twelve (a software renderer pays for each), and seen edge-on it vanishes as paper does.
+    private static Mesh PaperCard(float width, float depth)
+    {
+        float x = width * 0.5f, z = depth * 0.5f;
+        var v = new[]
+        {
+            new Vector3(-x, 0f, -z), new Vector3(x, 0f, -z), new Vector3(x, 0f, z), new Vector3(-x, 0f, z),
+            new Vector3(-x, 0f, -z), new Vector3(x, 0f, -z), new Vector3(x, 0f, z), new Vector3(-x, 0f, z),
+        };
+        var n = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY };
+        return new Mesh("Confetti", v, n, [0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7]);
+    }
 
     public int PieceCount = 14;
     public float BurstHeight = 1.1f;
