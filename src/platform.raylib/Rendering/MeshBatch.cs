@@ -70,6 +70,9 @@ internal sealed class MeshBatch : IDisposable
 
     public MeshBatch() => fillOne = Fill;
 
+    /// <summary>Whether the last batch drawn was filled on the workers (the next one likely will be too).</summary>
+    public bool FilledInParallel { get; private set; }
+
     /// <summary>Draw calls issued since <see cref="ResetCounter"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -211,7 +214,8 @@ internal sealed class MeshBatch : IDisposable
     private void FillPending()
     {
         if (pendingCount == 0) return;
-        if (vertexCount >= ParallelVertices) RayWorkers.Shared.Run(pendingCount, fillOne);
+        FilledInParallel = vertexCount >= ParallelVertices;
+        if (FilledInParallel) RayWorkers.Shared.Run(pendingCount, fillOne);
         else
             for (int i = 0; i < pendingCount; i++) Fill(i);
         // Close the gaps the dropped triangles left; each slice only moves towards the front.

@@ -151,6 +151,9 @@ internal sealed class SceneRenderer : IDisposable
         var viewProjection = view * projection;
 
         frame++;
+        // The batch is filled on the ray workers a fraction of a millisecond from now: woken here, they
+        // are awake when it starts instead of a good part of the way into it.
+        if (CullOnCpu && opaqueBatch.FilledInParallel) RayWorkers.Shared.Prime();
         if (frame % (20 * GroundMemoFrames) == 0) PruneGroundMemo();
         Collect(engine, eye, viewProjection);
         SetFrameUniforms(engine, camera, eye);
