@@ -7,7 +7,7 @@ namespace PocketTrials.Platform.Raylib.Rendering;
 /// Coarser stand-ins for detailed meshes seen small. A software renderer pays for every triangle that
 /// faces the camera, even one that covers no pixel, so a crowd of figurines a few dozen pixels tall, each
 /// made of thousands of triangles, costs far more than its pixels. A stand-in clusters the mesh's vertices
-/// on grids whose cells span a few pixels where it is seen (two and a half on a small mesh, one on a big
+/// on grids whose cells span a few pixels where it is seen (about three on a small mesh, one on a big
 /// one), piece by piece (see <see cref="Cluster"/>): everything in a cell becomes one vertex and triangles
 /// that collapse vanish, so what is left is about the size the eye can tell apart. Levels are made the
 /// first time they are wanted and kept with the mesh; picking allocates nothing.
@@ -22,7 +22,7 @@ internal sealed class MeshLod
     internal static readonly float[] Grids = { 2f, 3f, 4f, 5.5f, 8f, 11f, 16f, 22f, 32f, 45f, 64f, 90f, 128f };
 
     // Cells span this many pixels on a mesh seen this small or smaller...
-    internal const float FarCellPixels = 6f;
+    internal const float FarCellPixels = 8f;
     internal const float FarPixels = 24f;
 
     // ...and this many on one seen this big or bigger, where the eye can tell more.

@@ -119,7 +119,8 @@ public sealed class MeshLodTests
         chest.SetData(ball.Vertices, ball.Normals, ball.Indices);
         var edited = MeshLod.Pick(chest, 8f, 1f);
         Assert.NotSame(chest, edited);
-        Assert.Equal(4f, edited.BoundsMax.Y - edited.BoundsMin.Y, 0.1f);
+        // About the ball's height (the chest is 0.6 tall); a stand-in of a few cells sits a little inside it.
+        Assert.Equal(4f, edited.BoundsMax.Y - edited.BoundsMin.Y, 0.25f);
     }
 
     [Theory]
