@@ -322,7 +322,7 @@ internal sealed class SceneRenderer : IDisposable
             Gl.DrawRenderBatchActive();
             Gl.DisableBackfaceCulling();
             // A soft disc has no edge for multisampling to smooth.
-            GlMultisample.Set(false);
+            GlDirect.SetMultisample(false);
             Gl.SetTexture(blobTexture.Id);
             Gl.Begin(Raylib_cs.DrawMode.Quads);
         }
@@ -395,7 +395,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             Gl.End();
             Gl.DrawRenderBatchActive();
-            GlMultisample.Set(true);
+            GlDirect.SetMultisample(true);
             Gl.SetTexture(0);
             Gl.EnableBackfaceCulling();
         }
@@ -474,7 +474,7 @@ internal sealed class SceneRenderer : IDisposable
         Gl.SetMatrixModelView(Matrix4x4.Identity);
         Gl.DisableBackfaceCulling();
         // Whole pixels: the depth test still runs per sample, so the scene's edges keep their smoothing.
-        GlMultisample.Set(false);
+        GlDirect.SetMultisample(false);
         Gl.Begin(Raylib_cs.DrawMode.Quads);
         for (int i = 0; i < skyBands.Count; i++)
         {
@@ -494,7 +494,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         Gl.End();
         Gl.DrawRenderBatchActive();
-        GlMultisample.Set(true);
+        GlDirect.SetMultisample(true);
         Gl.EnableBackfaceCulling();
         Gl.SetMatrixProjection(savedProjection);
         Gl.SetMatrixModelView(savedModelView);

@@ -30,6 +30,10 @@ internal sealed class UiRenderer : IDisposable, IUiResources
     private readonly UiScan scan;
     private readonly UiLayerPlan plan = new();
     private readonly RlTarget[] targets = new RlTarget[UiLayerPlan.MaxLayers];
+    // Each layer's pixels copied into an ordinary texture after it is drawn, and composited from there:
+    // llvmpipe samples a texture it has drawn into several times slower than one it has not.
+    private readonly Raylib_cs.Texture2D[] copies = new Raylib_cs.Texture2D[UiLayerPlan.MaxLayers];
+    private bool copiesFailed;
     private bool layersFailed;
     private bool intoLayer;
     private bool prepared;
@@ -138,7 +142,7 @@ internal sealed class UiRenderer : IDisposable, IUiResources
         Gl.DisableBackfaceCulling();
         // The interface smooths its own edges (its layers are single-sampled): drawn once per pixel
         // rather than once per sample, it looks the same and costs a software renderer far less.
-        GlMultisample.Set(false);
+        GlDirect.SetMultisample(false);
         if (layered)
         {
             for (int s = 0; s < plan.StageCount; s++)
@@ -155,7 +159,7 @@ internal sealed class UiRenderer : IDisposable, IUiResources
             for (int i = 0; i < count; i++) DrawItem(ref items[i]);
         }
         Gl.DrawRenderBatchActive();
-        GlMultisample.Set(true);
+        GlDirect.SetMultisample(true);
         Gl.EnableBackfaceCulling();
         outlined.NextFrame();
         if (++frames % SweepInterval == 0)
@@ -212,7 +216,51 @@ internal sealed class UiRenderer : IDisposable, IUiResources
         Rl.EndBlendMode();
         Rl.EndTextureMode();
         intoLayer = false;
+        CopyOut(k, full, width, height);
         return true;
+    }
+
+    // Brings layer k's copy up to date with what was just drawn into it.
+    private void CopyOut(int k, bool full, int width, int height)
+    {
+        if (copiesFailed) return;
+        bool fresh = EnsureCopy(k, width, height);
+        if (copies[k].Id == 0) return;
+        uint from = targets[k].Id, to = copies[k].Id;
+        bool ok = true;
+        if (full || fresh) ok = GlDirect.CopyToTexture(from, to, 0, 0, width, height);
+        else
+            foreach (var box in plan.Layers[k].Dirty)
+            {
+                var b = box.Clip(width, height);
+                // Texture rows run bottom-up: screen row y is row height - 1 - y.
+                if (!b.IsEmpty) ok &= GlDirect.CopyToTexture(from, to, b.X0, height - b.Y1, b.Width, b.Height);
+            }
+        if (ok) return;
+        copiesFailed = true;
+        for (int i = 0; i < copies.Length; i++) ReleaseCopy(i);
+    }
+
+    private unsafe bool EnsureCopy(int k, int width, int height)
+    {
+        ref var c = ref copies[k];
+        if (c.Id != 0 && c.Width == width && c.Height == height) return false;
+        ReleaseCopy(k);
+        var blank = new byte[width * height * 4];
+        fixed (byte* p = blank)
+        {
+            uint id = Gl.LoadTexture(p, width, height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0) { copiesFailed = true; return false; }
+            c = new Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        }
+        Rl.SetTextureFilter(c, Raylib_cs.TextureFilter.Point);
+        return true;
+    }
+
+    private void ReleaseCopy(int k)
+    {
+        if (copies[k].Id != 0) Rl.UnloadTexture(copies[k]);
+        copies[k] = default;
     }
 
     private static bool InDirty(UiLayerPlan.Layer layer, in PixelBox box)
@@ -233,7 +281,7 @@ internal sealed class UiRenderer : IDisposable, IUiResources
     {
         var layer = plan.Layers[k];
         if (layer.ItemCount == 0 || layer.Composite.Count == 0) return;
-        var tex = targets[k].Texture;
+        var tex = copies[k].Id != 0 && !copiesFailed ? copies[k] : targets[k].Texture;
         Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         // The texture's rows run bottom-up: screen row y is texture row height - 1 - y.
         foreach (var b in layer.Composite)
@@ -322,6 +370,7 @@ internal sealed class UiRenderer : IDisposable, IUiResources
             plan.Invalidate(k);
         }
         targets[k] = default;
+        ReleaseCopy(k);
     }
 
     private void ReleaseTargets()
