@@ -92,7 +92,7 @@ internal sealed class UiRenderer : IDisposable, IUiResources
             if (!layered) plan.Invalidate();
         }
         for (int i = 0; i < count; i++)
-            if (items[i].Kind == UiItemKind.Text && items[i].Outline > 0 && (!layered || (plan.Stage(i) & 1) == 1)) PrepareOutline(ref items[i]);
+            if (items[i].Kind == UiItemKind.Text && items[i].Outline > 0 && (!layered || plan.IsDirect(i))) PrepareOutline(ref items[i]);
         Gl.DrawRenderBatchActive();
         Gl.EnableBackfaceCulling();
 
