@@ -11,6 +11,10 @@ namespace PocketTrials.Platform.Raylib.Rendering;
 /// one), piece by piece (see <see cref="Cluster"/>): everything in a cell becomes one vertex and triangles
 /// that collapse vanish, so what is left is about the size the eye can tell apart. Levels are made the
 /// first time they are wanted and kept with the mesh; picking allocates nothing.
+/// <para>Making a level of a big mesh takes up to tens of milliseconds, and the crowd of a scene asks for
+/// a hundred at once when it first comes into view, or a few whenever runners cross into a new size. In
+/// the window that stalled the frame it happened in, so there a level is made on the thread pool while
+/// the nearest level already made (or the mesh itself) stands in for a frame or two.</para>
 /// </summary>
 internal sealed class MeshLod
 {
@@ -31,8 +35,12 @@ internal sealed class MeshLod
 
     private static readonly ConditionalWeakTable<Mesh, MeshLod> Table = new();
 
+    // Per level: not asked for yet, being made on the pool, or made (levels[k] is then final, null when
+    // the level was not worth keeping). Written by the maker, read by the drawing thread.
+    private const int NotAsked = 0, Making = 1, Made = 2;
     private readonly Mesh?[] levels = new Mesh?[Grids.Length];
-    private readonly bool[] made = new bool[Grids.Length];
+    private readonly int[] state = new int[Grids.Length];
+    private static int making;
     private readonly int version;
     private readonly float extent;
 
@@ -47,7 +55,11 @@ internal sealed class MeshLod
     /// The mesh to draw for <paramref name="mesh"/> when one world unit at its distance spans
     /// <paramref name="pixelsPerUnit"/> pixels and the model scales it by <paramref name="scale"/>.
     /// </summary>
-    public static Mesh Pick(Mesh mesh, float pixelsPerUnit, float scale)
+    /// <param name="background">
+    /// Make a missing level on the thread pool instead of now: until it is ready the nearest level already
+    /// made is returned, or the mesh itself.
+    /// </param>
+    public static Mesh Pick(Mesh mesh, float pixelsPerUnit, float scale, bool background = false)
     {
         if (mesh.KeepsDetail || mesh.Vertices.Length < MinVertices || !(pixelsPerUnit > 0) || !(scale > 0)) return mesh;
         if (!Table.TryGetValue(mesh, out var lod) || lod.version != mesh.Version)
@@ -57,7 +69,71 @@ internal sealed class MeshLod
             Table.Add(mesh, lod);
         }
         int k = lod.LevelFor(pixelsPerUnit * scale);
-        return k < 0 ? mesh : lod.Level(mesh, k) ?? mesh;
+        if (k < 0) return mesh;
+        if (Volatile.Read(ref lod.state[k]) == Made) return lod.levels[k] ?? mesh;
+        if (lod.state[k] == NotAsked)
+        {
+            lod.state[k] = Making;
+            if (!background)
+            {
+                lod.Make(mesh, k);
+                return lod.levels[k] ?? mesh;
+            }
+            Interlocked.Increment(ref making);
+            ThreadPool.UnsafeQueueUserWorkItem(new Maker(lod, mesh, k), preferLocal: false);
+        }
+        return lod.Nearest(k) ?? mesh;
+    }
+
+    /// <summary>Levels still being made on the pool.</summary>
+    internal static int StillMaking => Volatile.Read(ref making);
+
+    // The made level closest to k that is worth drawing, finer first on a tie: it was drawn a moment ago
+    // at about this size, so the swap when k is ready is barely seen.
+    private Mesh? Nearest(int k)
+    {
+        for (int d = 1; d < Grids.Length; d++)
+        {
+            if (k + d < Grids.Length && Volatile.Read(ref state[k + d]) == Made && levels[k + d] is { } finer) return finer;
+            if (k - d >= 0 && Volatile.Read(ref state[k - d]) == Made && levels[k - d] is { } coarser) return coarser;
+        }
+        return null;
+    }
+
+    private void Make(Mesh mesh, int k)
+    {
+        var simplified = Cluster(mesh, Grids[k]);
+        // Not worth a second mesh unless it saves a good share of the work.
+        levels[k] = simplified != null && simplified.Indices.Length <= mesh.Indices.Length * 0.7 ? simplified : null;
+        Volatile.Write(ref state[k], Made);
+    }
+
+    private sealed class Maker : IThreadPoolWorkItem
+    {
+        private readonly MeshLod lod;
+        private readonly Mesh mesh;
+        private readonly int k;
+
+        public Maker(MeshLod lod, Mesh mesh, int k) { this.lod = lod; this.mesh = mesh; this.k = k; }
+
+        public void Execute()
+        {
+            try
+            {
+                lod.Make(mesh, k);
+            }
+            catch (Exception)
+            {
+                // A mesh edited in place while its level was made can read as nonsense here; the edit
+                // gives it a new version, and so new levels, and a pool thread must not take the game
+                // down with it. The mesh is then drawn as it is at this size.
+                Volatile.Write(ref lod.state[k], Made);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref making);
+            }
+        }
     }
 
     /// <summary>Which level suits a mesh whose units span <paramref name="pixels"/> pixels: -1 for the mesh itself.</summary>
@@ -75,18 +151,6 @@ internal sealed class MeshLod
     }
 
     internal static MeshLod For(Mesh mesh) => new(mesh);
-
-    private Mesh? Level(Mesh mesh, int k)
-    {
-        if (!made[k])
-        {
-            made[k] = true;
-            var simplified = Cluster(mesh, Grids[k]);
-            // Not worth a second mesh unless it saves a good share of the work.
-            levels[k] = simplified != null && simplified.Indices.Length <= mesh.Indices.Length * 0.7 ? simplified : null;
-        }
-        return levels[k];
-    }
 
     /// <summary>
     /// The mesh clustered on grids of cells a <paramref name="grid"/>th of its longest side; null when

@@ -108,6 +108,12 @@ internal sealed class SceneRenderer : IDisposable
     public bool Batching { get; set; } = true;
 
     /// <summary>
+    /// Whether stand-ins for meshes seen small are made on the thread pool (the default), so that making
+    /// them never stalls a frame, or at once, when every frame must be drawn exactly as asked.
+    /// </summary>
+    public bool LevelsInBackground { get; set; } = true;
+
+    /// <summary>
     /// Whether batched triangles that cannot colour a pixel are dropped before they reach the card: worth
     /// it where the card is the CPU (a software renderer pays for every triangle it is sent).
     /// </summary>
@@ -199,7 +205,7 @@ internal sealed class SceneRenderer : IDisposable
                     float scale = MathF.Sqrt(MathF.Max(item.Model.M11 * item.Model.M11 + item.Model.M12 * item.Model.M12 + item.Model.M13 * item.Model.M13,
                         MathF.Max(item.Model.M21 * item.Model.M21 + item.Model.M22 * item.Model.M22 + item.Model.M23 * item.Model.M23,
                             item.Model.M31 * item.Model.M31 + item.Model.M32 * item.Model.M32 + item.Model.M33 * item.Model.M33)));
-                    mesh = MeshLod.Pick(mesh, pixelsAtUnit / MathF.Max(item.Depth, 0.01f), scale);
+                    mesh = MeshLod.Pick(mesh, pixelsAtUnit / MathF.Max(item.Depth, 0.01f), scale, LevelsInBackground);
                 }
                 opaqueBatch.Append(mesh, item.Model, new Vector4(c.r, c.g, c.b, c.a), mat.Glossiness, mat.Unlit, item.Mirrored);
                 drawn++;

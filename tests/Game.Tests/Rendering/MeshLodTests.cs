@@ -123,6 +123,27 @@ public sealed class MeshLodTests
         Assert.Equal(4f, edited.BoundsMax.Y - edited.BoundsMin.Y, 0.25f);
     }
 
+    [Fact]
+    public void Levels_made_in_the_background_stand_in_with_the_nearest_made_one_until_ready()
+    {
+        var chest = Chest();
+        var alike = Chest();
+
+        // Nothing made yet: the mesh itself is drawn while its level is made.
+        Assert.Same(chest, MeshLod.Pick(chest, 150f, 1f, background: true));
+        Assert.True(SpinWait.SpinUntil(() => MeshLod.StillMaking == 0, TimeSpan.FromSeconds(30)));
+        var near = MeshLod.Pick(chest, 150f, 1f, background: true);
+        Assert.NotSame(chest, near);
+        Assert.Equal(MeshLod.Pick(alike, 150f, 1f).Indices, near.Indices);
+
+        // Seen much farther off, the level made for nearer stands in until the coarser one is ready.
+        Assert.Same(near, MeshLod.Pick(chest, 5f, 1f, background: true));
+        Assert.True(SpinWait.SpinUntil(() => MeshLod.StillMaking == 0, TimeSpan.FromSeconds(30)));
+        var far = MeshLod.Pick(chest, 5f, 1f, background: true);
+        Assert.Equal(MeshLod.Pick(alike, 5f, 1f).Indices, far.Indices);
+        Assert.True(far.Indices.Length < near.Indices.Length, $"{far.Indices.Length} vs {near.Indices.Length} of {chest.Indices.Length}");
+    }
+
     [Theory]
     [InlineData(200f, 0)]
     [InlineData(50f, 1)]
