@@ -183,6 +183,7 @@ public static class DesktopApp
         using var renderer = new RaylibRenderer(warn: services.Log.Warn)
         {
             Quality = options.Quality switch { "low" => RenderQuality.Low, "high" => RenderQuality.High, _ => RenderQuality.Auto },
+            LevelsInBackground = !screenshot,
         };
 
         ulong seed = SeedOf(options);

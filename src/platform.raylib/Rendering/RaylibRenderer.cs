@@ -90,6 +90,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool CullOnCpu { get; set; } = true;
 
+    /// <summary>
+    /// Whether coarser stand-ins for meshes seen small are made on the thread pool (on unless told
+    /// otherwise), so a crowd reaching a new size never stalls a frame; off, each is made the moment it is
+    /// wanted, and a picture of fixed frames comes out the same every time.
+    /// </summary>
+    public bool LevelsInBackground
+    {
+        get => scene.LevelsInBackground;
+        set => scene.LevelsInBackground = value;
+    }
+
     /// <summary>Triangles the last frame's 3D batches were given, and those sent on to the card.</summary>
     public int BatchedTrianglesLastFrame => scene.BatchedTrianglesLastFrame;
 

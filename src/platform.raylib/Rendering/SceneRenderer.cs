@@ -107,10 +107,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether small untextured meshes are merged into a few draw calls (on unless told otherwise).</summary>
     public bool Batching { get; set; } = true;
 
-    /// <summary>
-    /// Whether stand-ins for meshes seen small are made on the thread pool (the default), so that making
-    /// them never stalls a frame, or at once, when every frame must be drawn exactly as asked.
-    /// </summary>
+    /// <summary>See <see cref="RaylibRenderer.LevelsInBackground"/>.</summary>
     public bool LevelsInBackground { get; set; } = true;
 
     /// <summary>
