@@ -21,7 +21,10 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
-    /// <summary>Grows by one on every pose change of this transform or an ancestor; renderers use it to skip unchanged objects.</summary>
+    /// <summary>
+    /// Changes whenever this transform's world pose may have changed since it was last read, by a pose
+    /// change of its own or of an ancestor; renderers and physics compare it to skip unchanged objects.
+    /// </summary>
     public int Version { get; private set; }
 
     public Transform? Parent => parent;
@@ -181,9 +184,13 @@ public sealed class Transform
         return false;
     }
 
+    // A transform is made clean only through its parent's world pose, so a dirty one has a wholly dirty
+    // subtree whose versions have all moved on since anyone last read them: walking it again would change
+    // nothing. A figurine posed limb by limb, then moved by its body, walked its whole tree every time.
     private void Invalidate()
     {
         Version++;
+        if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }

@@ -173,6 +173,65 @@ public class SceneAndRandomTests
         _ = host;
     }
 
+    // World poses are worked out lazily and a subtree already out of date is not walked again; whatever
+    // order edits, moves between parents and reads come in, every read must give the pose recomputed from
+    // the local ones, and a reader that remembers a version must see it change whenever the pose did.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void World_poses_and_versions_follow_every_edit_in_any_order(int seed)
+    {
+        var host = new GameHost();
+        var random = new Random(seed);
+        const int Count = 9;
+        var nodes = new Transform[Count];
+        for (int i = 0; i < Count; i++) nodes[i] = new GameObject("n" + i).Transform;
+        var seenVersion = new int[Count];
+        var seenPose = new Matrix4x4[Count];
+        for (int i = 0; i < Count; i++) { seenPose[i] = nodes[i].LocalToWorldMatrix; seenVersion[i] = nodes[i].Version; }
+
+        for (int step = 0; step < 4000; step++)
+        {
+            var t = nodes[random.Next(Count)];
+            switch (random.Next(6))
+            {
+                case 0: t.LocalPosition = new Vector3(random.Next(-3, 4), random.Next(-3, 4), random.Next(-3, 4)); break;
+                case 1: t.LocalRotation = Mathf.Euler(random.Next(-90, 91), random.Next(-180, 181), 0f); break;
+                case 2: t.LocalScale = new Vector3(random.Next(1, 4)); break;
+                case 3:
+                    var parent = random.Next(Count + 2) is int k && k < Count ? nodes[k] : null;
+                    if (parent == null || !parent.IsChildOf(t)) t.SetParent(parent, random.Next(2) == 0);
+                    break;
+                default:
+                    int i = Array.IndexOf(nodes, t);
+                    var world = t.LocalToWorldMatrix;
+                    AssertNear(Recomputed(t), world);
+                    if (seenVersion[i] == t.Version) AssertNear(seenPose[i], world);
+                    seenVersion[i] = t.Version;
+                    seenPose[i] = world;
+                    break;
+            }
+        }
+        _ = host;
+    }
+
+    private static Matrix4x4 Recomputed(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent == null ? local : local * Recomputed(t.Parent);
+    }
+
+    private static void AssertNear(in Matrix4x4 expected, in Matrix4x4 actual)
+    {
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+            {
+                float e = expected[r, c], a = actual[r, c];
+                Assert.True(MathF.Abs(e - a) <= 1e-3f * MathF.Max(1f, MathF.Abs(e)), $"[{r},{c}] {a} where {e} was due");
+            }
+    }
+
     [Fact]
     public void Positive_headings_turn_forward_towards_plus_x()
     {
