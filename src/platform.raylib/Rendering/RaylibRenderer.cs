@@ -137,7 +137,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (Supersampled)
         {
             Rl.BeginTextureMode(target);
-            DrawWorld(engine, camera, rw * 2, rh * 2);
+            DrawWorld(engine, camera, rw * 2, rh * 2, clear: true);
             Rl.EndTextureMode();
             // Straight copy: the target's alpha is not coverage, and blending would let the clear colour through.
             Gl.DrawRenderBatchActive();
@@ -150,7 +150,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         else
         {
             ReleaseTarget();
-            DrawWorld(engine, camera, sw, sh);
+            DrawWorld(engine, camera, sw, sh, clear: false);
         }
         ui.Draw(engine);
         double drawMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -207,14 +207,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _ => !software && !budget.Exceeded,
     };
 
-    // Sky and scene into the current target, whose 2D coordinates span width × height.
-    private void DrawWorld(Engine engine, Camera? camera, int width, int height)
+    // Sky and scene into the current target, whose 2D coordinates span width × height. The interface was
+    // prepared and the window cleared before this; a target of its own (supersampling) is cleared here.
+    private void DrawWorld(Engine engine, Camera? camera, int width, int height, bool clear)
     {
         var top = camera?.BackgroundTop ?? NoCameraTop;
         var bottom = camera?.BackgroundBottom ?? NoCameraBottom;
-        // The interface's own pictures first, before anything reaches the window (see UiRenderer.Prepare).
-        ui.Prepare(engine);
-        Rl.ClearBackground(ColorConvert.ToRl(bottom));
+        if (clear) Rl.ClearBackground(ColorConvert.ToRl(bottom));
         if (camera == null)
         {
             Rl.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRl(top), ColorConvert.ToRl(bottom));
