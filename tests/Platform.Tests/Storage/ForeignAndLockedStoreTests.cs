@@ -56,7 +56,9 @@ public sealed class ForeignAndLockedStoreTests : IDisposable
         store.SetInt("CollectedCoins", 150);
         watch.Stop();
 
-        Assert.True(watch.ElapsedMilliseconds < 100, $"four writes under the lock took {watch.ElapsedMilliseconds} ms");
+        // A write that waited for the lock would sit out the store's read busy time-out (a second) first;
+        // the bound leaves a loaded machine room without letting that through.
+        Assert.True(watch.ElapsedMilliseconds < 500, $"four writes under the lock took {watch.ElapsedMilliseconds} ms");
         Assert.Equal(150, store.GetInt("CollectedCoins"));
         Assert.Contains("level_1_unlocked", store.Keys);
         Assert.Equal(4, store.QueuedWrites);
