@@ -246,13 +246,10 @@ internal sealed class UiRenderer : IDisposable, IUiResources
         ref var c = ref copies[k];
         if (c.Id != 0 && c.Width == width && c.Height == height) return false;
         ReleaseCopy(k);
-        var blank = new byte[width * height * 4];
-        fixed (byte* p = blank)
-        {
-            uint id = Gl.LoadTexture(p, width, height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
-            if (id == 0) { copiesFailed = true; return false; }
-            c = new Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-        }
+        // No pixels of its own: a fresh copy is filled whole from its layer before it is composited.
+        uint id = Gl.LoadTexture(null, width, height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) { copiesFailed = true; return false; }
+        c = new Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         Rl.SetTextureFilter(c, Raylib_cs.TextureFilter.Point);
         return true;
     }
