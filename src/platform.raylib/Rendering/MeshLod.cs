@@ -61,6 +61,7 @@ internal sealed class MeshLod
     /// </param>
     public static Mesh Pick(Mesh mesh, float pixelsPerUnit, float scale, bool background = false)
     {
+        if (mesh.FarForm is { } far && pixelsPerUnit * scale * Longest(mesh) <= mesh.FarFormPixels) return far;
         if (mesh.KeepsDetail || mesh.Vertices.Length < MinVertices || !(pixelsPerUnit > 0) || !(scale > 0)) return mesh;
         if (!Table.TryGetValue(mesh, out var lod) || lod.version != mesh.Version)
         {
@@ -83,6 +84,12 @@ internal sealed class MeshLod
             ThreadPool.UnsafeQueueUserWorkItem(new Maker(lod, mesh, k), preferLocal: false);
         }
         return lod.Nearest(k) ?? mesh;
+    }
+
+    private static float Longest(Mesh mesh)
+    {
+        var size = mesh.BoundsMax - mesh.BoundsMin;
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z));
     }
 
     /// <summary>Levels still being made on the pool.</summary>

@@ -197,7 +197,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 var c = mat.Color;
                 var mesh = item.Renderer.Mesh!;
-                if (mesh.Vertices.Length >= MeshLod.MinVertices)
+                if (mesh.Vertices.Length >= MeshLod.MinVertices || mesh.FarForm != null)
                 {
                     float scale = MathF.Sqrt(MathF.Max(item.Model.M11 * item.Model.M11 + item.Model.M12 * item.Model.M12 + item.Model.M13 * item.Model.M13,
                         MathF.Max(item.Model.M21 * item.Model.M21 + item.Model.M22 * item.Model.M22 + item.Model.M23 * item.Model.M23,

@@ -37,6 +37,17 @@ public sealed class Mesh
     /// </summary>
     public bool KeepsDetail { get; set; }
 
+    /// <summary>
+    /// A simpler mesh made by hand to stand in for this one when its longest side spans at most
+    /// <see cref="FarFormPixels"/> pixels on screen (a head as one coloured shell instead of a ball, a
+    /// cap and a bun). It replaces the automatic stand-ins at those sizes, even on a mesh that
+    /// <see cref="KeepsDetail"/>: it is drawn as given. Null by default.
+    /// </summary>
+    public Mesh? FarForm { get; set; }
+
+    /// <summary>The on-screen size, in pixels along the mesh's longest side, at and below which <see cref="FarForm"/> is drawn.</summary>
+    public float FarFormPixels { get; set; }
+
     /// <summary>Backend-specific handle (an uploaded model), set by the renderer.</summary>
     internal object? BackendHandle { get; set; }
 

@@ -61,6 +61,29 @@ public sealed class MeshLodTests
             Assert.Same(sign, MeshLod.Pick(sign, pixelsPerUnit, 1f));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_far_form_made_by_hand_is_drawn_at_and_below_its_size_and_nowhere_else(bool keepsDetail)
+    {
+        var chest = Chest();
+        chest.KeepsDetail = keepsDetail;
+        var far = MeshFactory.Box(new Vector3(0.5f, 0.6f, 0.3f));
+        chest.FarForm = far;
+        chest.FarFormPixels = 24f;
+
+        // The chest's longest side is 0.6 units: 40 pixels per unit make it exactly 24 pixels.
+        foreach (float pixelsPerUnit in new[] { 40f, 20f, 1f }) Assert.Same(far, MeshLod.Pick(chest, pixelsPerUnit, 1f));
+        // The model's scale counts: twice the size at the same distance is past the limit.
+        Assert.NotSame(far, MeshLod.Pick(chest, 40f, 2f));
+        foreach (float pixelsPerUnit in new[] { 41f, 120f, 2000f })
+        {
+            var picked = MeshLod.Pick(chest, pixelsPerUnit, 1f);
+            Assert.NotSame(far, picked);
+            if (keepsDetail) Assert.Same(chest, picked);
+        }
+    }
+
     [Fact]
     public void A_coarse_stand_in_keeps_the_bounds_colours_and_thin_parts_with_far_fewer_triangles()
     {

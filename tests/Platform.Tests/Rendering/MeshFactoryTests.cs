@@ -9,7 +9,7 @@ public sealed class MeshFactoryTests
     private static readonly string[] PrimitiveNames =
     {
         "Box", "RoundedBox", "RoundedCube", "Sphere", "Hemisphere", "Cylinder", "TruncatedCone", "Cone",
-        "Capsule", "Plane", "Disc", "Wedge", "Torus", "FlatSphere",
+        "Capsule", "Plane", "Disc", "Wedge", "Torus", "FlatSphere", "Shell",
     };
 
     private static Mesh Make(string name) => name switch
@@ -28,6 +28,7 @@ public sealed class MeshFactoryTests
         "Wedge" => MeshFactory.Wedge(new Vector3(1, 2, 3)),
         "Torus" => MeshFactory.Torus(1f, 0.25f),
         "FlatSphere" => MeshFactory.Flatten(MeshFactory.Sphere(0.5f, 8, 5)),
+        "Shell" => MeshShell.Wrap(MeshShellTests.CappedHead(), 8, 5, "Shell"),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 

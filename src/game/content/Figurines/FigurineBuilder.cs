@@ -83,10 +83,17 @@ public static class FigurineBuilder
         return go.Transform;
     }
 
+    // At and below this size on screen a head is drawn as one shell: its ball, hair and face features are
+    // a few pixels each there, and the shell shows the same outline and colours with a fifth of the triangles.
+    internal const float HeadShellPixels = 24f;
+
     private static FigurineMeshes MeshesFor(FigurineStyle style)
     {
         if (cache.TryGetValue(style, out var found)) return found;
-        var made = new FigurineMeshes(TorsoMesh(style), HeadMesh(style), ArmMesh(style), LegMesh(style));
+        var head = HeadMesh(style);
+        head.FarForm = MeshShell.Wrap(head, 8, 5, "FigurineHeadShell");
+        head.FarFormPixels = HeadShellPixels;
+        var made = new FigurineMeshes(TorsoMesh(style), head, ArmMesh(style), LegMesh(style));
         cache[style] = made;
         return made;
     }
