@@ -19,12 +19,28 @@ public static class MarkerMeshes
     /// <summary>A flat ring lying on the ground around a figurine's feet.</summary>
     public static Mesh GroundRing { get; } = MeshFactory.Torus(0.55f, 0.06f, 28, 6, "MarkerRing");
 
+    // At and below this size on screen the sign is drawn from coarser pieces: the same shapes and colours,
+    // a sixth of the triangles, the roundings and facets it drops each under a pixel there.
+    internal const float LeanSkullPixels = 32f;
+
     private static Mesh BuildSkull()
     {
         var ball = MeshFactory.Sphere(0.5f, 14, 9);
-        var disc = MeshFactory.Disc(0.5f, 28);
-        var ring = MeshFactory.Torus(0.5f, 0.08f, 28, 6);
-        var block = MeshFactory.RoundedBox(new Vector3(1f, 1f, 1f), 0.2f, 2);
+        var skull = SkullFrom(ball, ball, MeshFactory.Disc(0.5f, 28),
+            MeshFactory.Torus(0.5f, 0.08f, 28, 6), MeshFactory.RoundedBox(new Vector3(1f, 1f, 1f), 0.2f, 2), "DeathSkull");
+        // The skull on its red sign is what tells a player who is out, at any distance.
+        skull.KeepsDetail = true;
+        var cube = MeshFactory.Cube(1f);
+        skull.FarForm = SkullFrom(MeshFactory.Sphere(0.5f, 10, 6), MeshFactory.Sphere(0.5f, 6, 4), MeshFactory.Disc(0.5f, 16),
+            MeshFactory.Torus(0.5f, 0.08f, 16, 3), cube, "DeathSkullLean");
+        skull.FarFormPixels = LeanSkullPixels;
+        return skull;
+    }
+
+    // The sign from the given pieces: the cranium from ball, the eyes and nose from a smaller ball, the
+    // jaw and teeth from block.
+    private static Mesh SkullFrom(Mesh ball, Mesh smallBall, Mesh disc, Mesh ring, Mesh block, string name)
+    {
         var faceBack = Mathf.Euler(-90f, 0f, 0f);
         var faceFront = Mathf.Euler(90f, 0f, 0f);
         var b = new MeshBuilder();
@@ -34,15 +50,12 @@ public static class MarkerMeshes
         // Cranium, cheekbones and jaw, bulging towards the viewer (-z).
         b.Add(ball, new Vector3(0f, 0.04f, -0.03f), Quaternion.Identity, new Vector3(0.38f, 0.34f, 0.14f), Bone);
         b.Add(block, new Vector3(0f, -0.13f, -0.03f), Quaternion.Identity, new Vector3(0.22f, 0.12f, 0.1f), Bone);
-        b.Add(ball, new Vector3(-0.08f, 0.03f, -0.095f), Quaternion.Identity, new Vector3(0.11f, 0.12f, 0.04f), Ink);
-        b.Add(ball, new Vector3(0.08f, 0.03f, -0.095f), Quaternion.Identity, new Vector3(0.11f, 0.12f, 0.04f), Ink);
-        b.Add(ball, new Vector3(0f, -0.055f, -0.095f), Quaternion.Identity, new Vector3(0.04f, 0.05f, 0.03f), Ink);
+        b.Add(smallBall, new Vector3(-0.08f, 0.03f, -0.095f), Quaternion.Identity, new Vector3(0.11f, 0.12f, 0.04f), Ink);
+        b.Add(smallBall, new Vector3(0.08f, 0.03f, -0.095f), Quaternion.Identity, new Vector3(0.11f, 0.12f, 0.04f), Ink);
+        b.Add(smallBall, new Vector3(0f, -0.055f, -0.095f), Quaternion.Identity, new Vector3(0.04f, 0.05f, 0.03f), Ink);
         for (int i = -1; i <= 1; i++)
             b.Add(block, new Vector3(i * 0.05f, -0.14f, -0.085f), Quaternion.Identity, new Vector3(0.012f, 0.07f, 0.012f), Ink);
-        var skull = b.Build("DeathSkull");
-        // The skull on its red sign is what tells a player who is out, at any distance.
-        skull.KeepsDetail = true;
-        return skull;
+        return b.Build(name);
     }
 
     private static Mesh BuildArrow()
