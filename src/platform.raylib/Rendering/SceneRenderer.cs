@@ -156,7 +156,7 @@ internal sealed class SceneRenderer : IDisposable
         frame++;
         // The batch is filled on the ray workers a fraction of a millisecond from now: woken here, they
         // are awake when it starts instead of a good part of the way into it.
-        if (CullOnCpu && opaqueBatch.FilledInParallel) RayWorkers.Shared.Prime(chained: true);
+        if (CullOnCpu && opaqueBatch.FilledInParallel) RayWorkers.Shared.Prime();
         if (frame % (20 * GroundMemoFrames) == 0) PruneGroundMemo();
         Collect(engine, eye, viewProjection);
         SetFrameUniforms(engine, camera, eye);

@@ -57,8 +57,6 @@ internal sealed class RayWorkers
     // Helpers blocked on start.
     private int sleepers;
     private long primedUntil;
-    // Set by a prime: the first helper it wakes wakes the others.
-    private int wakeTheRest;
 
     private int nextIndex;
     // Indices below this are prepared: a helper holding a chunk past it waits.
@@ -77,30 +75,14 @@ internal sealed class RayWorkers
 
     public int Workers => threads.Length;
 
-    /// <summary>Helpers asleep between runs right now.</summary>
-    internal int Sleeping => Volatile.Read(ref sleepers);
-
     /// <summary>
     /// Wakes the helpers for a run that comes within a few milliseconds, so that they are awake when it
     /// starts; they wait for it spinning and sleep again if none comes in time.
     /// </summary>
-    /// <param name="chained">
-    /// Wake one helper here and let it wake the rest: each wake costs the waker some 10 µs in the kernel,
-    /// time a caller drawing a frame needs for its own work while its run is still a fraction of a
-    /// millisecond away. The chain reaches the last helper later, and later still when the first one is
-    /// slow to get a core, so a run that must start at full strength wakes them all itself.
-    /// </param>
-    public void Prime(bool chained = false)
+    public void Prime()
     {
         Volatile.Write(ref primedUntil, Stopwatch.GetTimestamp() + PrimeTicks);
-        if (!chained)
-        {
-            WakeSleepers(threads.Length);
-            return;
-        }
-        if (Volatile.Read(ref sleepers) == 0) return;
-        Volatile.Write(ref wakeTheRest, 1);
-        WakeSleepers(1);
+        WakeSleepers(threads.Length);
     }
 
     /// <summary>Calls <paramref name="body"/> for every index in [0, <paramref name="n"/>), on this thread and the workers.</summary>
@@ -170,7 +152,6 @@ internal sealed class RayWorkers
             Interlocked.Increment(ref sleepers);
             start.Wait();
             Interlocked.Decrement(ref sleepers);
-            if (Interlocked.Exchange(ref wakeTheRest, 0) == 1) WakeSleepers(threads.Length);
             spinner.Reset();
             while (true)
             {
