@@ -70,7 +70,7 @@ internal sealed class SceneRenderer : IDisposable
         public bool Mirrored;
     }
 
-    private struct Bounds
+    internal struct Bounds
     {
         public Vector3 Min, Max;
         public MeshRenderer Owner;
@@ -672,20 +672,18 @@ internal sealed class SceneRenderer : IDisposable
         return distance + radius > fogStart && distance - radius < fogEnd;
     }
 
-    private static Bounds WorldBounds(Mesh mesh, in Matrix4x4 model, MeshRenderer owner)
+    internal static Bounds WorldBounds(Mesh mesh, in Matrix4x4 model, MeshRenderer owner)
     {
-        var lo = mesh.BoundsMin;
-        var hi = mesh.BoundsMax;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int c = 0; c < 8; c++)
-        {
-            var p = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
-            var w = Vector3.Transform(p, model);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
-        return new Bounds { Min = min, Max = max, Owner = owner };
+        // The box around the eight transformed corners, from the centre and the half extents: the half
+        // extent along each world axis is the sum of the model's absolute columns weighted by the mesh's
+        // own. Two transforms instead of eight, for every renderer every frame.
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model);
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var reach = new Vector3(
+            MathF.Abs(model.M11) * half.X + MathF.Abs(model.M21) * half.Y + MathF.Abs(model.M31) * half.Z,
+            MathF.Abs(model.M12) * half.X + MathF.Abs(model.M22) * half.Y + MathF.Abs(model.M32) * half.Z,
+            MathF.Abs(model.M13) * half.X + MathF.Abs(model.M23) * half.Y + MathF.Abs(model.M33) * half.Z);
+        return new Bounds { Min = centre - reach, Max = centre + reach, Owner = owner };
     }
 
     // Blob shadows of this radius in pixels or more take the disc of the same place in BlobShadowMeshes.

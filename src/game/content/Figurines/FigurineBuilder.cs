@@ -85,7 +85,7 @@ public static class FigurineBuilder
 
     // At and below this size on screen a head is drawn as one shell: its ball, hair and face features are
     // a few pixels each there, and the shell shows the same outline and colours with a fifth of the triangles.
-    internal const float HeadShellPixels = 24f;
+    internal const float HeadShellPixels = 16f;
 
     private static FigurineMeshes MeshesFor(FigurineStyle style)
     {
