@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace PocketTrials.Platform;
 
@@ -61,6 +62,9 @@ public static class MeshShell
     }
 
     // The nearest triangle the ray meets (either side), and the colour of its corner closest to the hit.
+    // Optimised from the first call: a shell is made once per mesh, so tiered compilation would run all of
+    // its hundred thousand ray tests unoptimised, several milliseconds a head at start-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool FirstHit(Mesh mesh, Vector3 origin, Vector3 direction, out float nearest, out Color color)
     {
         var v = mesh.Vertices;
