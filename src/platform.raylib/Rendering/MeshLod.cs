@@ -47,8 +47,7 @@ internal sealed class MeshLod
     private MeshLod(Mesh mesh)
     {
         version = mesh.Version;
-        var size = mesh.BoundsMax - mesh.BoundsMin;
-        extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        extent = Longest(mesh);
     }
 
     /// <summary>
@@ -171,8 +170,7 @@ internal sealed class MeshLod
         var uv = mesh.Uvs is { } uu && uu.Length == v.Length ? uu : null;
         var idx = mesh.Indices;
         if (n.Length != v.Length || v.Length == 0 || !(grid > 0)) return null;
-        var size = mesh.BoundsMax - mesh.BoundsMin;
-        float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        float longest = Longest(mesh);
         if (!(longest > 0)) return null;
         float cell = longest / grid;
 
