@@ -21,6 +21,8 @@ public sealed class WatcherCycleTests
             KeepNpcs(gm, 0);
             SingleLevel(gm, 60f, 500);
         }));
+        host.Step();
+        AssertDarkLenses();
         PlayAndRunLeadIn(host);
 
         // Time spent in each state, in the order entered, for ten cycles.
@@ -70,6 +72,15 @@ public sealed class WatcherCycleTests
         Assert.Equal(state == State.observing, Watcher.RedLight.ActiveSelf);
         Assert.Equal(state == State.transition, Watcher.YellowLight.ActiveSelf);
         Assert.Equal(state == State.counting, Watcher.GreenLight.ActiveSelf);
+        AssertDarkLenses();
+    }
+
+    // The wall beacons' dark lenses show only while no light is on: a lit dome hides its lens whole.
+    private static void AssertDarkLenses()
+    {
+        var lenses = Watcher.RedLight.Transform.Parent!.Find("BeaconLenses")!.GameObject;
+        Assert.NotEqual(0, lenses.Transform.ChildCount);
+        Assert.Equal(!(Watcher.RedLight.ActiveSelf || Watcher.YellowLight.ActiveSelf || Watcher.GreenLight.ActiveSelf), lenses.ActiveSelf);
     }
 
     [Fact]

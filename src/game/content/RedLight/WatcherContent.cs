@@ -107,13 +107,14 @@ public static class WatcherContent
 
         // A beacon on each wall every 12 m that takes the colour of the light, with the lamps' symbols on
         // its face towards the runners, so it reads without its colour too.
+        var dark = Group("BeaconLenses", root);
         for (float z = layout.BackZ + 6f; z < RaceLayout.FarEndZ - 2f; z += 12f)
         {
             for (int side = -1; side <= 1; side += 2)
             {
                 var p = new Vector3(side * (RaceLayout.HalfWidth + 0.4f), RaceLayout.WallHeight + 0.2f, z);
                 Solid("Beacon", root, PoleMesh, Housing, p + new Vector3(0f, 0.2f, 0f), new Vector3(0.7f, 0.4f, 0.7f));
-                Solid("BeaconOff", root, LampMesh, LensOff, p + new Vector3(0f, 0.75f, 0f), new Vector3(0.8f));
+                Solid("BeaconOff", dark.Transform, LampMesh, LensOff, p + new Vector3(0f, 0.75f, 0f), new Vector3(0.8f));
                 var centre = p + new Vector3(0f, 0.75f, 0f);
                 var face = centre + new Vector3(0f, 0f, -0.46f);
                 Glow(red, LampMesh, GlowRed, centre, new Vector3(0.86f));
@@ -124,6 +125,13 @@ public static class WatcherContent
                 GoArrow(green, face, 0.86f);
             }
         }
+
+        // On the race itself: a behaviour on the group it hides would stop with it.
+        var lenses = root.GameObject.AddComponent<DarkLenses>();
+        lenses.Dark = dark;
+        lenses.Red = red;
+        lenses.Yellow = yellow;
+        lenses.Green = green;
 
         watcher.RedLight = red;
         watcher.YellowLight = yellow;
