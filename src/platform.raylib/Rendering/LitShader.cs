@@ -16,7 +16,8 @@ internal sealed class LitShader : IDisposable
 {
     // The light model, shared by the per-pixel and the per-vertex forms so they cannot drift apart: what
     // multiplies the surface colour and what adds to it, for unit normal n and unit direction to the eye v.
-    // Needs uLightDir, uLightColor and uAmbient declared before it.
+    // Needs uLightDir, uLightColor and uAmbient declared before it. BatchLight.Shade is the same model
+    // in C# for the batches that light their own vertices: a change here goes there too.
     private const string LightModel = @"
 void LightAt(vec3 n, vec3 v, float gloss, out vec3 light, out vec3 add)
 {
@@ -157,37 +158,20 @@ void main()
 }
 ";
 
-    // For the shared batches under a software renderer, where every value handed from the vertex to the
-    // pixel stage costs set-up work per triangle on the renderer's one calling thread: positions arrive in
-    // world space already, gloss and the unlit flag ride in the texture coordinates, the texture is plain
-    // white, and the fog is mixed in per vertex, so only the finished colour goes on to the pixels. Per-
-    // vertex fog is exact on triangles that do not reach across its start or end; the scene draws the
-    // meshes big enough to have such triangles on their own, with the fog per pixel.
+    // For the shared batches under a software renderer, where every value a vertex brings and every one
+    // handed on to the pixels costs work per vertex or per triangle on the renderer's one calling thread:
+    // the batch has lit and fogged its vertices itself (see BatchLight), in world space, so only a
+    // position and the finished colour arrive, the colour halved to leave room above white. Per-vertex
+    // fog is exact on triangles that do not reach across its start or end; the scene draws the meshes
+    // big enough to have such triangles on their own, with the fog per pixel.
     private const string BatchVertexBody = @"
 IN vec3 vertexPosition;
-IN vec2 vertexTexCoord;
-IN vec3 vertexNormal;
 IN vec4 vertexColor;
 uniform mat4 mvp;
-uniform vec3 uLightDir;
-uniform vec3 uLightColor;
-uniform vec3 uAmbient;
-uniform vec3 uCameraPos;
-uniform vec3 uFog;
-uniform vec3 uFogColor;
 OUT vec4 fragColor;
-" + LightModel + @"
 void main()
 {
-    vec3 toEye = uCameraPos - vertexPosition;
-    vec3 light = vec3(1.0);
-    vec3 add = vec3(0.0);
-    if (vertexTexCoord.y < 0.5)
-    {
-        LightAt(normalize(vertexNormal), normalize(toEye), vertexTexCoord.x, light, add);
-    }
-    float fog = uFog.z > 0.5 ? clamp((length(toEye) - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) : 0.0;
-    fragColor = vec4(mix(vertexColor.rgb * light + add, uFogColor, fog), vertexColor.a);
+    fragColor = vec4(vertexColor.rgb * 2.0, vertexColor.a);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
 ";
@@ -231,8 +215,8 @@ void main()
         Load(perVertex ? VertexLitVertexBody : VertexBody, perVertex ? VertexLitFragmentBody : FragmentBody, perVertex, out problem);
 
     /// <summary>
-    /// The per-vertex light for <see cref="MeshBatch"/> buffers only (world-space positions, packed gloss
-    /// and unlit flag, no texture): the least per-triangle work for a software renderer.
+    /// For <see cref="MeshBatch"/> buffers lit on the CPU only (world-space positions, colours from
+    /// <see cref="BatchLight.Encode"/>, no texture): the least work per vertex for a software renderer.
     /// </summary>
     public static LitShader LoadBatched(out string? problem) => Load(BatchVertexBody, BatchFragmentBody, true, out problem);
 

@@ -10,7 +10,8 @@ namespace PocketTrials.Platform.Raylib.Rendering;
 /// Many small meshes drawn as one: each appended mesh is transformed into world space on the CPU, its
 /// material's colour multiplied into the vertex colours and its gloss and unlit flag packed into the
 /// texture coordinates (the lit shader reads them there when told the batch is packed), and the lot goes
-/// to the card in one buffer update and one draw call. A software renderer pays per call far more than
+/// to the card in one buffer update and one draw call. Given a <see cref="Light"/>, the batch lights its
+/// vertices itself instead and sends only positions and finished colours. A software renderer pays per call far more than
 /// per vertex, so this turns hundreds of calls into a handful. When the buffer fills it is drawn and
 /// refilled. Main thread only; nothing is allocated per frame once the buffers are made.
 /// </summary>
@@ -28,6 +29,8 @@ internal sealed class MeshBatch : IDisposable
     // Where each vertex lands on screen, for dropping triangles that cannot draw (see ScreenCull).
     private readonly Vector2[] pixels = new Vector2[MaxVertices];
     private readonly byte[] outcodes = new byte[MaxVertices];
+    // Vertices a kept triangle uses: only those are lit.
+    private readonly bool[] used = new bool[MaxVertices];
     // A few buffers taken in turn: refilling the one the card may still be drawing from would wait for it.
     private const int Ring = 4;
     private readonly RlMesh[] ring = new RlMesh[Ring];
@@ -69,6 +72,12 @@ internal sealed class MeshBatch : IDisposable
     }
 
     public MeshBatch() => fillOne = Fill;
+
+    /// <summary>
+    /// The light to shade vertices with on the CPU (see <see cref="BatchLight"/>), or null to pack gloss
+    /// and the unlit flag for the lit shader. Set before a frame's meshes are appended; lasts until changed.
+    /// </summary>
+    public BatchLight? Light { get; set; }
 
     /// <summary>Whether the last batch drawn was filled on the workers (the next one likely will be too).</summary>
     public bool FilledInParallel { get; private set; }
@@ -160,6 +169,12 @@ internal sealed class MeshBatch : IDisposable
     // at the start of its slice of the indices. Slices do not overlap, so meshes fill in parallel.
     private void Fill(int which)
     {
+        if (Light is { } light) FillLit(which, light);
+        else FillPacked(which);
+    }
+
+    private void FillPacked(int which)
+    {
         ref var item = ref pending[which];
         var mesh = item.Mesh;
         var src = mesh.Vertices;
@@ -189,6 +204,62 @@ internal sealed class MeshBatch : IDisposable
             }
             if (project) outcodes[o] = ScreenCull.Project(world, viewProjection, viewport, out pixels[o]);
         }
+        KeepTriangles(ref item, n, markUsed: false);
+    }
+
+    // As FillPacked, but the normals are worked out, and the light with them, only at the corners of the
+    // triangles kept: about half of a mesh faces away.
+    private void FillLit(int which, in BatchLight light)
+    {
+        ref var item = ref pending[which];
+        var mesh = item.Mesh;
+        var src = mesh.Vertices;
+        int n = src.Length;
+        var model = item.Model;
+        int baseVertex = item.BaseVertex;
+        bool project = cull;
+        for (int i = 0; i < n; i++)
+        {
+            int o = baseVertex + i;
+            var world = Vector3.Transform(src[i], model);
+            positions[o] = world;
+            used[o] = !project;
+            if (project) outcodes[o] = ScreenCull.Project(world, viewProjection, viewport, out pixels[o]);
+        }
+        KeepTriangles(ref item, n, markUsed: project);
+        Matrix4x4.Invert(model, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var srcNormals = mesh.Normals;
+        var srcColors = mesh.Colors is { } c && c.Length == n ? c : null;
+        var tint = item.Tint;
+        var surface = new Vector3(tint.X, tint.Y, tint.Z);
+        float gloss = item.Gloss;
+        float glintFrom = BatchLight.GlintFrom(gloss);
+        bool unlit = item.Unlit;
+        for (int i = 0; i < n; i++)
+        {
+            int o = baseVertex + i;
+            if (!used[o]) continue;
+            float alpha = tint.W;
+            var rgb = Vector3.Clamp(surface, Vector3.Zero, Vector3.One);
+            if (srcColors != null)
+            {
+                var v = srcColors[i];
+                rgb = Vector3.Clamp(rgb * new Vector3(v.r, v.g, v.b), Vector3.Zero, Vector3.One);
+                alpha *= v.a;
+            }
+            var normal = Vector3.TransformNormal(srcNormals[i], normalMatrix);
+            colors[o] = BatchLight.Encode(light.Shade(positions[o], normal, rgb, gloss, glintFrom, unlit), alpha);
+        }
+    }
+
+    // Writes the triangles of pending item that may draw at the start of its slice of the indices,
+    // marking the corners they use when asked.
+    private void KeepTriangles(ref Pending item, int n, bool markUsed)
+    {
+        bool project = cull;
+        var mesh = item.Mesh;
+        int baseVertex = item.BaseVertex;
         var idx = mesh.Indices;
         int triangles = idx.Length / 3;
         bool mirrored = item.Mirrored;
@@ -207,9 +278,19 @@ internal sealed class MeshBatch : IDisposable
             indices[k + 1] = (ushort)vb;
             indices[k + 2] = (ushort)vd;
             k += 3;
+            if (markUsed) used[va] = used[vb] = used[vd] = true;
         }
         item.KeptIndices = k - item.BaseIndex;
     }
+
+    /// <summary>Fills what has been appended without drawing it, for tests: see <see cref="FilledIndices"/>.</summary>
+    internal void FillWithoutDrawing() => FillPending();
+
+    internal ReadOnlySpan<ushort> FilledIndices => indices.AsSpan(0, indexCount);
+
+    internal ReadOnlySpan<Vector3> FilledPositions => positions.AsSpan(0, vertexCount);
+
+    internal ReadOnlySpan<RlColor> FilledColors => colors.AsSpan(0, vertexCount);
 
     private void FillPending()
     {
@@ -239,8 +320,11 @@ internal sealed class MeshBatch : IDisposable
         if (next >= created && !Create()) { vertexCount = indexCount = 0; return; }
         gpu = ring[next];
         fixed (Vector3* p = positions) Rl.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexVertices, p, vertexCount * sizeof(Vector3), 0);
-        fixed (Vector2* p = packed) Rl.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexTexCoords, p, vertexCount * sizeof(Vector2), 0);
-        fixed (Vector3* p = normals) Rl.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexNormals, p, vertexCount * sizeof(Vector3), 0);
+        if (Light == null)
+        {
+            fixed (Vector2* p = packed) Rl.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexTexCoords, p, vertexCount * sizeof(Vector2), 0);
+            fixed (Vector3* p = normals) Rl.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexNormals, p, vertexCount * sizeof(Vector3), 0);
+        }
         fixed (RlColor* p = colors) Rl.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexColors, p, vertexCount * sizeof(RlColor), 0);
         fixed (ushort* p = indices) Rl.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexIndices, p, indexCount * sizeof(ushort), 0);
         gpu.VertexCount = vertexCount;

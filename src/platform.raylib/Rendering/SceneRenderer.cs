@@ -289,7 +289,12 @@ internal sealed class SceneRenderer : IDisposable
         var bottom = camera.BackgroundBottom;
         var fog = new Vector3(camera.FogStart, camera.FogEnd, camera.FogStart > 0 && camera.FogEnd > camera.FogStart ? 1f : 0f);
         shader.SetFrame(towardsLight, lightColor, ambient, eye, fog, new Vector3(bottom.r, bottom.g, bottom.b));
-        BatchShader?.SetFrame(towardsLight, lightColor, ambient, eye, fog, new Vector3(bottom.r, bottom.g, bottom.b));
+        // The batches' own shader only passes colours on: they light their vertices themselves.
+        BatchLight? light = BatchShader != null
+            ? new BatchLight(towardsLight, lightColor, ambient, eye, fog.X, fog.Y, fog.Z > 0.5f, new Vector3(bottom.r, bottom.g, bottom.b))
+            : null;
+        opaqueBatch.Light = light;
+        shadowBatch.Light = light;
     }
 
     private unsafe bool DrawItemNow(in DrawItem item, Material mat)
