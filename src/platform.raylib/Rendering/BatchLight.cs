@@ -39,10 +39,6 @@ internal readonly struct BatchLight
     }
 
     /// <summary>
-    /// The colour of a surface of colour <paramref name="surface"/> at <paramref name="position"/> facing
-    /// <paramref name="normal"/> (need not be unit length), before the card clamps it to white.
-    /// </summary>
-    /// <summary>
     /// Below this cosine between the normal and the half vector a surface of <paramref name="gloss"/>
     /// shows a glint under a thousandth of white, and <see cref="Shade"/> leaves it out: the power it
     /// would take is most of the cost of lighting a vertex, and most vertices are nowhere near a glint.
@@ -54,6 +50,10 @@ internal readonly struct BatchLight
         return MathF.Pow(MathF.Min(1f, 1f / (1024f * gloss * 0.55f)), 1f / shininess);
     }
 
+    /// <summary>
+    /// The colour of a surface of colour <paramref name="surface"/> at <paramref name="position"/> facing
+    /// <paramref name="normal"/> (need not be unit length), before the card clamps it to white.
+    /// </summary>
     /// <param name="glintFrom">From <see cref="GlintFrom"/> for the same gloss.</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 Shade(Vector3 position, Vector3 normal, Vector3 surface, float gloss, float glintFrom, bool unlit)

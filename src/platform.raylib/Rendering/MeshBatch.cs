@@ -11,8 +11,8 @@ namespace PocketTrials.Platform.Raylib.Rendering;
 /// material's colour multiplied into the vertex colours and its gloss and unlit flag packed into the
 /// texture coordinates (the lit shader reads them there when told the batch is packed), and the lot goes
 /// to the card in one buffer update and one draw call. Given a <see cref="Light"/>, the batch lights its
-/// vertices itself instead and sends only positions and finished colours. A software renderer pays per call far more than
-/// per vertex, so this turns hundreds of calls into a handful. When the buffer fills it is drawn and
+/// vertices itself instead and sends only positions and finished colours. A software renderer pays per
+/// call far more than per vertex, so this turns hundreds of calls into a handful. When the buffer fills it is drawn and
 /// refilled. Main thread only; nothing is allocated per frame once the buffers are made.
 /// </summary>
 internal sealed class MeshBatch : IDisposable
@@ -232,7 +232,7 @@ internal sealed class MeshBatch : IDisposable
         var srcNormals = mesh.Normals;
         var srcColors = mesh.Colors is { } c && c.Length == n ? c : null;
         var tint = item.Tint;
-        var surface = new Vector3(tint.X, tint.Y, tint.Z);
+        var surface = Vector3.Clamp(new Vector3(tint.X, tint.Y, tint.Z), Vector3.Zero, Vector3.One);
         float gloss = item.Gloss;
         float glintFrom = BatchLight.GlintFrom(gloss);
         bool unlit = item.Unlit;
@@ -241,7 +241,7 @@ internal sealed class MeshBatch : IDisposable
             int o = baseVertex + i;
             if (!used[o]) continue;
             float alpha = tint.W;
-            var rgb = Vector3.Clamp(surface, Vector3.Zero, Vector3.One);
+            var rgb = surface;
             if (srcColors != null)
             {
                 var v = srcColors[i];
